@@ -1,0 +1,66 @@
+using System.Globalization;
+using BusRun.Content;
+using BusRun.Platform.Backends.Raylib;
+using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
+using BusRun.Platform.Persistence;
+
+namespace BusRun.App;
+
+/// <summary>Builds a runtime from the launch options, loads the first scene and runs the chosen host.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options, TextWriter stderr)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        var catalog = GameContent.CreateSceneCatalog();
+        var firstScene = 0;
+        if (options.Scene is not null)
+        {
+            firstScene = int.TryParse(options.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+                ? index
+                : catalog.IndexOf(options.Scene);
+            if (firstScene < 0 || firstScene >= catalog.Count)
+            {
+                stderr.WriteLine($"busrun: unknown scene '{options.Scene}'. Scenes: {string.Join(", ", catalog.Scenes.Select((s, i) => $"{i} \"{s.Name}\""))}.");
+                return CommandLine.BadArguments;
+            }
+        }
+
+        using var runtime = new EngineRuntime(new RuntimeOptions
+        {
+            DataDirectory = dataDir,
+            LogToConsole = options.LogToConsole,
+            Seed = options.Seed,
+        }, catalog);
+        foreach (var (key, value) in options.Prefs)
+        {
+            try
+            {
+                var (type, parsed) = PreferenceStore.ParsePreset(key, value);
+                runtime.Prefs.Apply(key, type, parsed);
+            }
+            catch (FormatException ex)
+            {
+                stderr.WriteLine($"busrun: {ex.Message}");
+                return CommandLine.BadArguments;
+            }
+        }
+        runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+
+        var hostOptions = new HostOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+        };
+        runtime.Scenes.Load(firstScene);
+        // The first scene is built before the first frame, so frame one already runs it.
+        runtime.Scenes.ApplyPendingChangeNow();
+        return options.Headless
+            ? new HeadlessHost().Run(runtime, hostOptions)
+            : new WindowHost().Run(runtime, hostOptions);
+    }
+}

@@ -1,0 +1,19 @@
+using BusRun.Platform.Scenes;
+using BusRun.Content.Scenes;
+
+namespace BusRun.Content;
+
+/// <summary>Everything a scene editor would hold: the scenes in build order.</summary>
+public static class GameContent
+{
+    public const string StartupSceneName = "Startup";
+    public const string MenuSceneName = "Menu";
+
+    public static SceneCatalog CreateSceneCatalog()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add(StartupSceneName, StartupScene.Build);
+        catalog.Add(MenuSceneName, MenuScene.Build);
+        return catalog;
+    }
+}

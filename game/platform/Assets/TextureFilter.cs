@@ -1,0 +1,8 @@
+namespace BusRun.Platform.Assets;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

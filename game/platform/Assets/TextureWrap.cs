@@ -1,0 +1,7 @@
+namespace BusRun.Platform.Assets;
+
+public enum TextureWrap
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace BusRun.Platform.Core;
+
+/// <summary>Marks a field that holds run-time state, so copying an object leaves it at its default.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute
+{
+}
+
+/// <summary>
+/// What the engine needs to know about a component type, worked out once per type:
+/// which entry points it overrides, how to make one, its copyable fields and its operations by name.
+/// </summary>
+public sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    private readonly ConcurrentDictionary<string, Action<Component>?> _operations = new();
+    private readonly Func<Component> _factory;
+
+    private ComponentTypeInfo(Type type)
+    {
+        Type = type;
+        HasStart = Overrides(type, "OnStart");
+        HasUpdate = Overrides(type, "OnUpdate");
+        HasLateUpdate = Overrides(type, "OnLateUpdate");
+        HasFixedUpdate = Overrides(type, "OnFixedUpdate");
+        HasGui = Overrides(type, "OnGui");
+        CopyableFields = CollectFields(type);
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"Component type {type.Name} needs a parameterless constructor.");
+        _factory = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
+    }
+
+    public Type Type { get; }
+
+    public bool HasStart { get; }
+
+    public bool HasUpdate { get; }
+
+    public bool HasLateUpdate { get; }
+
+    public bool HasFixedUpdate { get; }
+
+    public bool HasGui { get; }
+
+    /// <summary>Instance fields declared below <see cref="Component"/>, without those marked <see cref="NotCopiedAttribute"/>.</summary>
+    public IReadOnlyList<FieldInfo> CopyableFields { get; }
+
+    public static ComponentTypeInfo Get(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+        return Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+    }
+
+    public Component CreateInstance() => _factory();
+
+    /// <summary>A parameterless operation of the type (public or not) by name, or null if there is none.</summary>
+    public Action<Component>? FindOperation(string name) => _operations.GetOrAdd(name, BuildOperation);
+
+    private Action<Component>? BuildOperation(string name)
+    {
+        for (var t = Type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is null)
+            {
+                continue;
+            }
+            var target = Expression.Parameter(typeof(Component), "target");
+            var call = Expression.Call(Expression.Convert(target, t), method);
+            return Expression.Lambda<Action<Component>>(call, target).Compile();
+        }
+        return null;
+    }
+
+    private static bool Overrides(Type type, string methodName)
+    {
+        var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
+    }
+
+    private static FieldInfo[] CollectFields(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly && field.FieldType.IsValueType)
+                {
+                    continue;
+                }
+                if (field.IsDefined(typeof(NotCopiedAttribute)))
+                {
+                    continue;
+                }
+                fields.Add(field);
+            }
+        }
+        return fields.ToArray();
+    }
+}

@@ -1,0 +1,325 @@
+using BusRun.Platform.Diagnostics;
+using BusRun.Platform.Input;
+using BusRun.Platform.Persistence;
+using BusRun.Platform.Scenes;
+using BusRun.Platform.Sequences;
+using BusRun.Platform.Services;
+
+namespace BusRun.Platform.Core;
+
+/// <summary>
+/// One engine: the services the game reads (time, scenes, preferences, log, random numbers) and
+/// the frame loop that both hosts run. The newest runtime is the current one.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? _current;
+
+    private readonly List<EngineSystem> _systems = new();
+    private readonly ComponentList _update = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
+    private readonly ComponentList _lateUpdate = new(c => c.LateUpdateSlot, (c, i) => c.LateUpdateSlot = i);
+    private readonly ComponentList _fixedUpdate = new(c => c.FixedUpdateSlot, (c, i) => c.FixedUpdateSlot = i);
+    private readonly ComponentList _gui = new(c => c.GuiSlot, (c, i) => c.GuiSlot = i);
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBuffer = new();
+    private readonly List<(object Target, double DueAt)> _destroyQueue = new();
+    private readonly int _maxFixedSteps;
+    private bool _disposed;
+
+    public EngineRuntime(RuntimeOptions? options = null, SceneCatalog? scenes = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        DataDirectory = options.DataDirectory;
+        Log = options.DataDirectory is null
+            ? new DebugLog(null, options.LogToConsole, capture: options.CaptureLog)
+            : new DebugLog(Path.Combine(options.DataDirectory, "log.txt"), options.LogToConsole, capture: options.CaptureLog);
+        Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "prefs.json"), Log);
+        Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory ?? options.BaseDirectory, Log);
+        Random = new GameRandom(options.Seed);
+        Urls = new UrlOpener(Log);
+        Time = new TimeState();
+        Sequences = new SequenceScheduler(Time);
+        Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
+        _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
+        _current = this;
+        Input = AddSystem(new InputState());
+    }
+
+    /// <summary>The runtime the game's code talks to.</summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    public static bool TryGetCurrent(out EngineRuntime runtime)
+    {
+        runtime = _current!;
+        return _current is not null;
+    }
+
+    public RuntimeOptions Options { get; }
+
+    public string? DataDirectory { get; }
+
+    public DebugLog Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public GameSettings Settings { get; }
+
+    public GameRandom Random { get; }
+
+    public UrlOpener Urls { get; }
+
+    public TimeState Time { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ScreenState Screen { get; } = new();
+
+    public InputState Input { get; }
+
+    /// <summary>The windowed host when there is one; null in the headless host.</summary>
+    public bool HasWindow { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Components that draw in the immediate-mode GUI pass, in the order they were enabled.</summary>
+    internal ComponentList GuiComponents => _gui;
+
+    public void Quit() => QuitRequested = true;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Runtime = this;
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        system.Attached();
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Calls the immediate-mode GUI entry point of every running component once (one GUI event).</summary>
+    public void RunGuiEvent()
+    {
+        var count = _gui.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _gui[i];
+            if (component is { IsStarted: true, IsRunning: true })
+            {
+                component.Call(EntryPoint.Gui);
+            }
+        }
+        _gui.Compact();
+    }
+
+    /// <summary>One frame of the loop, in the fixed order both hosts share.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        foreach (var system in _systems)
+        {
+            system.PollInput();
+        }
+        RunStarts();
+        RunFixedSteps();
+        RunPass(_update, EntryPoint.Update);
+        Sequences.ResumeDue();
+        RunPass(_lateUpdate, EntryPoint.LateUpdate);
+        foreach (var system in _systems)
+        {
+            system.AfterLateUpdate();
+        }
+        foreach (var system in _systems)
+        {
+            system.Draw();
+        }
+        Sequences.ResumeEndOfFrame();
+        foreach (var system in _systems)
+        {
+            system.EndOfFrame();
+        }
+        RunDestroys();
+        Prefs.Tick(Time.UnscaledTimeSinceStart);
+        Scenes.ApplyPendingChange();
+    }
+
+    internal void Register(Component component)
+    {
+        var info = component.TypeInfo;
+        if (info.HasUpdate)
+        {
+            _update.Add(component);
+        }
+        if (info.HasLateUpdate)
+        {
+            _lateUpdate.Add(component);
+        }
+        if (info.HasFixedUpdate)
+        {
+            _fixedUpdate.Add(component);
+        }
+        if (info.HasGui)
+        {
+            _gui.Add(component);
+        }
+        if (!component.IsStarted)
+        {
+            _startQueue.Add(component);
+        }
+    }
+
+    internal void Unregister(Component component)
+    {
+        _update.Remove(component);
+        _lateUpdate.Remove(component);
+        _fixedUpdate.Remove(component);
+        _gui.Remove(component);
+    }
+
+    internal void RequestDestroy(object target, float delaySeconds)
+    {
+        if (target is SceneObject obj && delaySeconds <= 0)
+        {
+            obj.IsDestroyRequested = true;
+        }
+        _destroyQueue.Add((target, Time.TimeSinceStart + Math.Max(0, delaySeconds)));
+    }
+
+    internal void NotifySceneUnloading(Scene scene)
+    {
+        foreach (var system in _systems)
+        {
+            system.SceneUnloading(scene);
+        }
+    }
+
+    internal void NotifySceneActivated(Scene scene)
+    {
+        foreach (var system in _systems)
+        {
+            system.SceneActivated(scene);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        _startBuffer.Clear();
+        _startBuffer.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var component in _startBuffer)
+        {
+            if (component.IsStarted || !component.IsRunning)
+            {
+                continue;
+            }
+            component.IsStarted = true;
+            if (component.TypeInfo.HasStart)
+            {
+                component.Call(EntryPoint.Start);
+            }
+        }
+        _startBuffer.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        while (Time.FixedAccumulator >= TimeState.FixedStep - 1e-9)
+        {
+            if (steps == _maxFixedSteps)
+            {
+                // Too far behind: drop the backlog instead of spiralling.
+                Time.FixedAccumulator %= TimeState.FixedStep;
+                break;
+            }
+            Time.FixedAccumulator -= TimeState.FixedStep;
+            RunPass(_fixedUpdate, EntryPoint.FixedUpdate);
+            foreach (var system in _systems)
+            {
+                system.FixedStep(TimeState.FixedStep);
+            }
+            foreach (var system in _systems)
+            {
+                system.AfterFixedStep();
+            }
+            steps++;
+        }
+    }
+
+    private static void RunPass(ComponentList list, EntryPoint entryPoint)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (component is { IsStarted: true })
+            {
+                component.Call(entryPoint);
+            }
+        }
+        list.Compact();
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (target, dueAt) = _destroyQueue[i];
+            if (Time.TimeSinceStart < dueAt - 1e-9)
+            {
+                continue;
+            }
+            _destroyQueue.RemoveAt(i);
+            i--;
+            switch (target)
+            {
+                case SceneObject obj:
+                    obj.DestroyNow();
+                    break;
+                case Component component:
+                    component.DestroyNow();
+                    break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var system in _systems)
+        {
+            system.Shutdown();
+        }
+        Prefs.Save();
+        Log.Dispose();
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+}

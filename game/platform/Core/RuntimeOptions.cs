@@ -1,0 +1,20 @@
+namespace BusRun.Platform.Core;
+
+/// <summary>How a runtime is set up: where its files live and what it starts from.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder for prefs.json, log.txt and screenshots; null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the executable, where the shipped settings.json lives.</summary>
+    public string BaseDirectory { get; init; } = AppContext.BaseDirectory;
+
+    public bool LogToConsole { get; init; }
+
+    public bool CaptureLog { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Most fixed steps run in one frame; the rest of a long frame is dropped rather than caught up.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 5;
+}

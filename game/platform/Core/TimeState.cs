@@ -1,0 +1,50 @@
+namespace BusRun.Platform.Core;
+
+/// <summary>Frame time of one runtime: scaled and unscaled deltas, the time scale and counters.</summary>
+public sealed class TimeState
+{
+    /// <summary>Longest frame the loop accepts, so a stall does not turn into a leap.</summary>
+    public const float MaxUnscaledDelta = 1f / 3f;
+
+    public const float FixedStep = 1f / 50f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Seconds of game time this frame: the unscaled delta times the time scale.</summary>
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>Scaled seconds since the runtime started.</summary>
+    public double TimeSinceStart { get; private set; }
+
+    public double UnscaledTimeSinceStart { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Scaled seconds of simulated time waiting for the next fixed step.</summary>
+    public double FixedAccumulator { get; internal set; }
+
+    /// <summary>How far drawing lies between the last two fixed steps, 0 to 1.</summary>
+    public float FixedInterpolation => (float)Math.Clamp(FixedAccumulator / FixedStep, 0, 1);
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0)
+        {
+            unscaledDelta = 0;
+        }
+        UnscaledDeltaTime = Math.Min(unscaledDelta, MaxUnscaledDelta);
+        DeltaTime = UnscaledDeltaTime * _timeScale;
+        FrameCount++;
+        TimeSinceStart += DeltaTime;
+        UnscaledTimeSinceStart += UnscaledDeltaTime;
+        FixedAccumulator += DeltaTime;
+    }
+}

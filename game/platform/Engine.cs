@@ -1,0 +1,34 @@
+using BusRun.Platform.Core;
+using BusRun.Platform.Diagnostics;
+using BusRun.Platform.Input;
+using BusRun.Platform.Persistence;
+using BusRun.Platform.Scenes;
+using BusRun.Platform.Services;
+
+namespace BusRun.Platform;
+
+/// <summary>The engine's services as the game's code reads them; each delegates to the current runtime.</summary>
+public static class Engine
+{
+    public static EngineRuntime Runtime => EngineRuntime.Current;
+
+    public static TimeState Time => EngineRuntime.Current.Time;
+
+    public static PreferenceStore Prefs => EngineRuntime.Current.Prefs;
+
+    public static DebugLog Log => EngineRuntime.Current.Log;
+
+    public static SceneManager Scenes => EngineRuntime.Current.Scenes;
+
+    public static GameRandom Random => EngineRuntime.Current.Random;
+
+    public static GameSettings Settings => EngineRuntime.Current.Settings;
+
+    public static UrlOpener Urls => EngineRuntime.Current.Urls;
+
+    public static InputState Input => EngineRuntime.Current.Input;
+
+    public static ScreenState Screen => EngineRuntime.Current.Screen;
+
+    public static void Quit() => EngineRuntime.Current.Quit();
+}

@@ -1,0 +1,25 @@
+using BusRun.Platform.Core;
+
+namespace BusRun.Platform.Hosting;
+
+/// <summary>Runs the frame loop without a window, with a fixed delta, as fast as the machine allows.</summary>
+public sealed class HeadlessHost
+{
+    public int Run(EngineRuntime runtime, HostOptions options)
+    {
+        runtime.HasWindow = false;
+        runtime.Screen.Resize(options.Width, options.Height);
+        if (options.ScreenshotPath is not null)
+        {
+            runtime.Log.Warning($"No screenshot is written without a window: '{options.ScreenshotPath}' skipped.");
+        }
+        long frame = 0;
+        while (!runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
+        {
+            runtime.Frame(options.HeadlessDelta);
+            frame++;
+        }
+        runtime.Prefs.Save();
+        return 0;
+    }
+}

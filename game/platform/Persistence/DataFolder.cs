@@ -1,0 +1,43 @@
+namespace BusRun.Platform.Persistence;
+
+/// <summary>Where the player's data lives: preferences, log, reminders, screenshots.</summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "busrun";
+
+    /// <summary>The data folder (created if missing): the override when given, else the platform's per-user data folder.</summary>
+    public static string Resolve(string? overrideDir)
+    {
+        var folder = string.IsNullOrEmpty(overrideDir) ? PlatformDefault() : Path.GetFullPath(overrideDir);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The screenshots folder inside the data folder, created if missing.</summary>
+    public static string ScreenshotsFolder(string dataDir)
+    {
+        var folder = Path.Combine(dataDir, "screenshots");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static string PlatformDefault()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolderName);
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", AppFolderName);
+        }
+        // The XDG base directory rules say a relative value is invalid and must be ignored.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, AppFolderName);
+        }
+        return Path.Combine(home, ".local", "share", AppFolderName);
+    }
+}

@@ -1,0 +1,8 @@
+namespace BusRun.Platform.Persistence;
+
+public enum PreferenceType
+{
+    Int,
+    Float,
+    Text,
+}
