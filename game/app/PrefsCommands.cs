@@ -21,15 +21,8 @@ public static class PrefsCommands
         }
         foreach (var entry in store.Entries())
         {
-            stdout.WriteLine($"{entry.Key}\t{TypeName(entry.Type)}\t{entry.ValueText}");
+            stdout.WriteLine($"{entry.Key}\t{PreferenceTypeNames.Of(entry.Type)}\t{entry.ValueText}");
         }
         return 0;
     }
-
-    private static string TypeName(PreferenceType type) => type switch
-    {
-        PreferenceType.Int => "int",
-        PreferenceType.Float => "float",
-        _ => "text",
-    };
 }

@@ -152,7 +152,7 @@ public sealed class EngineRuntime : IDisposable
             system.EndOfFrame();
         }
         RunDestroys();
-        Prefs.Tick(Time.UnscaledTimeSinceStart);
+        Prefs.Tick(Time.UnscaledDeltaTime);
         Scenes.ApplyPendingChange();
     }
 

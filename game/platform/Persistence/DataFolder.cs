@@ -25,9 +25,9 @@ public static class DataFolder
     {
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolderName);
+            return Path.Combine(KnownFolder(Environment.SpecialFolder.ApplicationData), AppFolderName);
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = KnownFolder(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
         {
             return Path.Combine(home, "Library", "Application Support", AppFolderName);
@@ -39,5 +39,14 @@ public static class DataFolder
             return Path.Combine(xdg, AppFolderName);
         }
         return Path.Combine(home, ".local", "share", AppFolderName);
+    }
+
+    // Without DoNotVerify a missing folder comes back empty, and the data would land in the working folder.
+    private static string KnownFolder(Environment.SpecialFolder folder)
+    {
+        var path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
+        return path.Length > 0
+            ? path
+            : throw new InvalidOperationException($"The system names no {folder} folder for the game's data; give one with --data-dir.");
     }
 }

@@ -14,12 +14,7 @@ internal static class PreferenceFile
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
-    public static string TypeName(PreferenceType type) => type switch
-    {
-        PreferenceType.Int => "int",
-        PreferenceType.Float => "float",
-        _ => "text",
-    };
+    public static string TypeName(PreferenceType type) => PreferenceTypeNames.Of(type);
 
     public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
