@@ -1,6 +1,8 @@
 using BusRun.Platform.Core;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Input;
+using BusRun.Platform.Packages.AssetCatalog;
+using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Services;
@@ -27,6 +29,10 @@ public static class Engine
     public static UrlOpener Urls => EngineRuntime.Current.Urls;
 
     public static InputState Input => EngineRuntime.Current.Input;
+
+    public static AssetCatalog Assets => EngineRuntime.Current.Assets;
+
+    public static MainThreadQueue MainThread => EngineRuntime.Current.MainThread;
 
     public static ScreenState Screen => EngineRuntime.Current.Screen;
 

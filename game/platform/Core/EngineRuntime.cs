@@ -1,5 +1,7 @@
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Input;
+using BusRun.Platform.Packages.AssetCatalog;
+using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Sequences;
@@ -44,6 +46,8 @@ public sealed class EngineRuntime : IDisposable
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _current = this;
         Input = AddSystem(new InputState());
+        MainThread = AddSystem(new MainThreadQueue());
+        Assets = AddSystem(new AssetCatalog());
     }
 
     /// <summary>The runtime the game's code talks to.</summary>
@@ -78,6 +82,10 @@ public sealed class EngineRuntime : IDisposable
     public ScreenState Screen { get; } = new();
 
     public InputState Input { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public AssetCatalog Assets { get; }
 
     /// <summary>The windowed host when there is one; null in the headless host.</summary>
     public bool HasWindow { get; set; }

@@ -32,10 +32,10 @@ public static partial class Sounds
     public static AudioClip EngineLoop(float idleRpm = 700f, int seed = 1)
     {
         const int length = Rate * 2;
-        // A six-cylinder four-stroke fires three times a revolution; keep an even count of firings per loop
-        // so the half-order wobble also closes.
-        var firings = Math.Max(2, (int)MathF.Round(idleRpm / 60f * 3f * 2f / 2f) * 2);
-        var firingHz = firings / 2f;
+        // A six-cylinder four-stroke fires three times a revolution. Whole hertz make every harmonic, and the
+        // half-order wobble, close exactly over two seconds.
+        var firingHz = MathF.Max(1f, MathF.Round(idleRpm / 20f));
+        var firings = (int)firingHz * 2;
         var rng = new Rng((uint)seed * 2654435761u);
         var strength = new float[firings];
         for (var k = 0; k < firings; k++)
