@@ -15,7 +15,7 @@ public static class Program
         switch (mode)
         {
             case "core":
-                BenchmarkSwitcher.FromTypes(new[] { typeof(FrameLoopBenchmarks), typeof(ObjectCopyBenchmarks) }).Run(rest.Length > 0 ? rest : new[] { "--filter", "*" });
+                BenchmarkSwitcher.FromTypes(new[] { typeof(FrameLoopBenchmarks), typeof(ObjectCopyBenchmarks) }).Run(rest.Length > 0 ? rest : new[] { "--filter", "*", "--inProcess" });
                 return 0;
             default:
                 var known = BenchModes.All.Select(m => m.Name).Prepend("core");

@@ -4,6 +4,7 @@ using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
 using BusRun.Platform.Persistence;
+using BusRun.Platform.Tools;
 
 namespace BusRun.App;
 
@@ -45,6 +46,20 @@ public static class GameLauncher
                 stderr.WriteLine($"busrun: {ex.Message}");
                 return CommandLine.BadArguments;
             }
+        }
+        if (options.ScriptPath is not null)
+        {
+            IReadOnlyList<ScriptCommand> commands;
+            try
+            {
+                commands = InputScript.Parse(File.ReadAllText(options.ScriptPath));
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"busrun: script '{options.ScriptPath}': {ex.Message}");
+                return CommandLine.BadArguments;
+            }
+            runtime.AddSystem(new InputScriptPlayer(commands, () => runtime.FindService<IControlLocator>()));
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 

@@ -95,7 +95,33 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Components that draw in the immediate-mode GUI pass, in the order they were enabled.</summary>
     internal ComponentList GuiComponents => _gui;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>What the host returns when the loop ends: 0 unless something asked for another code.</summary>
+    public int ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        if (exitCode != 0)
+        {
+            ExitCode = exitCode;
+        }
+    }
+
+    private readonly Queue<string> _screenshotRequests = new();
+
+    /// <summary>Asks the windowed host for a PNG of this frame; without a window the request is logged and dropped.</summary>
+    public void RequestScreenshot(string path)
+    {
+        if (!HasWindow)
+        {
+            Log.Warning($"No screenshot is written without a window: '{path}' skipped.");
+            return;
+        }
+        _screenshotRequests.Enqueue(path);
+    }
+
+    /// <summary>The next screenshot asked for, taken by the windowed host after drawing.</summary>
+    public bool TryTakeScreenshotRequest(out string path) => _screenshotRequests.TryDequeue(out path!);
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {
@@ -107,6 +133,19 @@ public sealed class EngineRuntime : IDisposable
     }
 
     public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first system that offers <typeparamref name="T"/> (an interface such as a control locator), or null.</summary>
+    public T? FindService<T>() where T : class
     {
         foreach (var system in _systems)
         {

@@ -20,6 +20,6 @@ public sealed class HeadlessHost
             frame++;
         }
         runtime.Prefs.Save();
-        return 0;
+        return runtime.ExitCode;
     }
 }

@@ -4,17 +4,23 @@ namespace BusRun.Platform.Procedural;
 
 public static partial class Textures
 {
-    public static Texture2D Asphalt(int size = 256, int seed = 0) => Paint("Asphalt", size, size, (x, y, u, v) => AsphaltAt(x, y, u, v, seed));
+    public static Texture2D Asphalt(int size = 256, int seed = 0)
+    {
+        var road = new RoadSurface(seed);
+        return Paint("Asphalt", size, size, road.Ground);
+    }
 
     public static Texture2D Grass(int size = 256, int seed = 0)
     {
         var dry = ColorF.FromHex("#6fa447");
         var lush = ColorF.FromHex("#3f7a33");
+        var tones = new FractalNoise(6, 6, 5, seed);
+        var patches = new FractalNoise(2, 2, 2, seed + 13);
         return Paint("Grass", size, size, (x, y, u, v) =>
         {
-            var tone = Contrast(ValueNoise.Fbm(u, v, 6, 6, 5, seed));
-            var patch = ValueNoise.Fbm(u, v, 2, 2, 2, seed + 13);
-            var blade = 0.92f + 0.16f * ValueNoise.Hash(x, y, seed + 29);
+            var tone = Contrast(tones.At(u, v));
+            var patch = patches.At(u, v);
+            var blade = 0.92f + 0.16f * FractalNoise.Hash(x, y, seed + 29);
             return ColorF.Lerp(lush, dry, tone).Shade(blade * (0.9f + 0.2f * patch));
         });
     }
@@ -26,6 +32,7 @@ public static partial class Textures
         var stone = ColorF.FromHex("#b8b3a8");
         var grout = ColorF.FromHex("#7d786f");
         var joint = Math.Max(1, size / (slabs * 32));
+        var grains = new FractalNoise(8, 8, 4, seed + 7);
         return Paint("Pavement", size, size, (x, y, u, v) =>
         {
             var slab = size / slabs;
@@ -33,8 +40,8 @@ public static partial class Textures
             {
                 return grout;
             }
-            var tint = 0.94f + 0.12f * ValueNoise.Hash(x / slab, y / slab, seed);
-            var grain = 0.95f + 0.1f * ValueNoise.Fbm(u, v, 8, 8, 4, seed + 7);
+            var tint = 0.94f + 0.12f * FractalNoise.Hash(x / slab, y / slab, seed);
+            var grain = 0.95f + 0.1f * grains.At(u, v);
             return stone.Shade(tint * grain);
         });
     }
@@ -49,6 +56,7 @@ public static partial class Textures
         var mortar = ColorF.FromHex("#cbc4b6");
         var mortarU = MathF.Max(1.5f / size * bricksPerRow, 0.04f);
         var mortarV = MathF.Max(1.5f / size * rows, 0.08f);
+        var grains = new FractalNoise(16, 16, 3, seed + 3);
         return Paint("Brick", size, size, (_, _, u, v) =>
         {
             var course = (int)(v * rows);
@@ -58,8 +66,8 @@ public static partial class Textures
             {
                 return mortar;
             }
-            var pick = ValueNoise.Hash(brick % bricksPerRow, course, seed);
-            var grain = 0.94f + 0.12f * ValueNoise.Fbm(u, v, 16, 16, 3, seed + 3);
+            var pick = FractalNoise.Hash(brick % bricksPerRow, course, seed);
+            var grain = 0.94f + 0.12f * grains.At(u, v);
             return ColorF.Lerp(clay, burnt, pick).Shade(grain);
         });
     }
@@ -68,10 +76,11 @@ public static partial class Textures
     {
         var light = ColorF.FromHex("#b4b5b1");
         var dark = ColorF.FromHex("#8f918d");
+        var tones = new FractalNoise(5, 5, 5, seed);
         return Paint("Concrete", size, size, (x, y, u, v) =>
         {
-            var tone = Contrast(ValueNoise.Fbm(u, v, 5, 5, 5, seed));
-            var pore = ValueNoise.Hash(x, y, seed + 17) < 0.03f ? 0.82f : 1f;
+            var tone = Contrast(tones.At(u, v));
+            var pore = FractalNoise.Hash(x, y, seed + 17) < 0.03f ? 0.82f : 1f;
             return ColorF.Lerp(dark, light, tone).Shade(pore);
         });
     }
@@ -82,9 +91,10 @@ public static partial class Textures
         var deep = ColorF.FromHex("#245d86");
         var shallow = ColorF.FromHex("#3f8dba");
         var crest = ColorF.FromHex("#a9d4ea");
+        var ripples = new FractalNoise(3, 8, 4, seed);
         return Paint("Water", size, size, (_, _, u, v) =>
         {
-            var ripple = ValueNoise.Fbm(u, v, 3, 8, 4, seed);
+            var ripple = ripples.At(u, v);
             var color = ColorF.Lerp(deep, shallow, Contrast(ripple));
             return ColorF.Lerp(color, crest, 0.6f * SmoothStep(0.68f, 0.8f, ripple));
         });

@@ -8,8 +8,6 @@ public static partial class Textures
     private const float EdgeLineInner = 0.08f;
     private const float EdgeLineOuter = 0.05f;
 
-    private static readonly ColorF AsphaltDark = ColorF.FromHex("#34373b");
-    private static readonly ColorF AsphaltLight = ColorF.FromHex("#4a4d51");
     private static readonly ColorF RoadWhite = ColorF.FromHex("#e8e6df");
     private static readonly ColorF BayYellow = ColorF.FromHex("#f2c230");
 
@@ -23,19 +21,20 @@ public static partial class Textures
         ArgumentOutOfRangeException.ThrowIfLessThan(dashesPerTile, 1);
         var color = paint ?? RoadWhite;
         var halfLine = MathF.Max(1.5f / size, 0.015f);
+        var road = new RoadSurface(seed);
         return Paint("RoadMarkings", size, size, (x, y, u, v) =>
         {
-            var ground = AsphaltAt(x, y, u, v, seed);
+            var ground = road.Ground(x, y, u, v);
             if (OnEdgeLine(u))
             {
-                return PaintOver(ground, color, u, v, seed);
+                return road.PaintOver(ground, color, u, v);
             }
             var lanesAcross = (u - EdgeLineInner) / (1f - 2f * EdgeLineInner) * lanes;
             var nearest = MathF.Round(lanesAcross);
             var onDivider = nearest > 0 && nearest < lanes
                 && MathF.Abs(lanesAcross - nearest) * (1f - 2f * EdgeLineInner) / lanes < halfLine;
             var inDash = v * dashesPerTile % 1f < 0.5f;
-            return onDivider && inDash ? PaintOver(ground, color, u, v, seed) : ground;
+            return onDivider && inDash ? road.PaintOver(ground, color, u, v) : ground;
         });
     }
 
@@ -44,16 +43,17 @@ public static partial class Textures
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(stripes, 1);
         var slots = 2 * stripes + 1;
+        var road = new RoadSurface(seed);
         return Paint("ZebraCrossing", size, size, (x, y, u, v) =>
         {
-            var ground = AsphaltAt(x, y, u, v, seed);
+            var ground = road.Ground(x, y, u, v);
             if (OnEdgeLine(u))
             {
-                return PaintOver(ground, RoadWhite, u, v, seed);
+                return road.PaintOver(ground, RoadWhite, u, v);
             }
             var slot = (int)MathF.Floor((u - EdgeLineInner) / (1f - 2f * EdgeLineInner) * slots);
             var onBar = slot % 2 == 1 && v is >= 0.12f and <= 0.88f;
-            return onBar ? PaintOver(ground, RoadWhite, u, v, seed) : ground;
+            return onBar ? road.PaintOver(ground, RoadWhite, u, v) : ground;
         });
     }
 
@@ -67,19 +67,18 @@ public static partial class Textures
         var shortSide = Math.Min(width, height);
         var inset = Math.Max(1, (int)(shortSide * 0.04f));
         var thickness = Math.Max(2, (int)(shortSide * 0.06f));
+        var road = new RoadSurface(seed);
         var texture = Paint("ParkingBay", width, height, (x, y, u, v) =>
         {
-            var ground = decal ? ColorF.Clear : AsphaltAt(x, y, u, v, seed);
             var fromEdge = Math.Min(Math.Min(x, width - 1 - x), Math.Min(y, height - 1 - y));
-            if (fromEdge < inset)
+            if (decal)
             {
-                return ground;
+                return fromEdge < inset ? ColorF.Clear : fromEdge < inset + thickness ? color : color.WithAlpha(0.18f);
             }
-            if (fromEdge < inset + thickness)
-            {
-                return decal ? color : PaintOver(ground, color, u, v, seed);
-            }
-            return decal ? color.WithAlpha(0.18f) : ColorF.Lerp(ground, color, 0.14f);
+            var ground = road.Ground(x, y, u, v);
+            return fromEdge < inset ? ground
+                : fromEdge < inset + thickness ? road.PaintOver(ground, color, u, v)
+                : ColorF.Lerp(ground, color, 0.08f);
         });
         texture.Wrap = TextureWrap.Clamp;
         return texture;
@@ -87,19 +86,25 @@ public static partial class Textures
 
     private static bool OnEdgeLine(float u) => u is >= EdgeLineOuter and <= EdgeLineInner || u is >= 1f - EdgeLineInner and <= 1f - EdgeLineOuter;
 
-    private static ColorF AsphaltAt(int x, int y, float u, float v, int seed)
+    /// <summary>Asphalt and worn paint, shared by every road texture so they match where they meet.</summary>
+    private sealed class RoadSurface(int seed)
     {
-        var tone = Contrast(ValueNoise.Fbm(u, v, 4, 4, 5, seed));
-        var color = ColorF.Lerp(AsphaltDark, AsphaltLight, tone);
-        // Single-pixel stones: repeat exactly with the tile because they follow the pixel grid.
-        var grit = ValueNoise.Hash(x, y, seed ^ 0x5EED);
-        return grit > 0.94f ? color.Shade(1.25f) : grit < 0.05f ? color.Shade(0.8f) : color;
-    }
+        private static readonly ColorF Dark = ColorF.FromHex("#34373b");
+        private static readonly ColorF Light = ColorF.FromHex("#4a4d51");
 
-    /// <summary>Road paint worn through in patches.</summary>
-    private static ColorF PaintOver(ColorF ground, ColorF paint, float u, float v, int seed)
-    {
-        var wear = ValueNoise.Fbm(u, v, 16, 16, 3, seed + 101);
-        return ColorF.Lerp(ground, paint, 0.92f * SmoothStep(0.25f, 0.42f, wear));
+        private readonly FractalNoise _tone = new(4, 4, 5, seed);
+        private readonly FractalNoise _wear = new(16, 16, 3, seed + 101);
+
+        public ColorF Ground(int x, int y, float u, float v)
+        {
+            var color = ColorF.Lerp(Dark, Light, Contrast(_tone.At(u, v)));
+            // Single-pixel stones repeat exactly with the tile because they follow the pixel grid.
+            var grit = FractalNoise.Hash(x, y, seed ^ 0x5EED);
+            return grit > 0.94f ? color.Shade(1.25f) : grit < 0.05f ? color.Shade(0.8f) : color;
+        }
+
+        /// <summary>Road paint worn through in patches.</summary>
+        public ColorF PaintOver(ColorF ground, ColorF paint, float u, float v) =>
+            ColorF.Lerp(ground, paint, 0.92f * SmoothStep(0.16f, 0.3f, _wear.At(u, v)));
     }
 }

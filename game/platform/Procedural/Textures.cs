@@ -30,8 +30,9 @@ public static partial class Textures
     /// <summary>A blend from <paramref name="a"/> to <paramref name="b"/> by seeded fractal noise with <paramref name="scale"/> coarse cells across.</summary>
     public static Texture2D Noise(int size, ColorF a, ColorF b, float scale, int seed)
     {
-        var cells = CellCount(scale);
-        return Paint("Noise", size, size, (_, _, u, v) => ColorF.Lerp(a, b, Contrast(ValueNoise.Fbm(u, v, cells, cells, 4, seed))));
+        var cells = Math.Max(1, (int)MathF.Round(scale));
+        var noise = new FractalNoise(cells, cells, 4, seed);
+        return Paint("Noise", size, size, (_, _, u, v) => ColorF.Lerp(a, b, Contrast(noise.At(u, v))));
     }
 
     /// <summary>A vertical blend between colour stops (position 0 = top row, 1 = bottom), e.g. for a sky dome.</summary>
@@ -65,6 +66,7 @@ public static partial class Textures
         var lamp = new ColorF(1f, 0.86f, 0.56f);
         var frameX = MathF.Max(1.5f * cols / w, 0.05f);
         var frameY = MathF.Max(1.5f * rows / h, 0.05f);
+        var plaster = new FractalNoise(4 * cols, 4 * rows, 3, seed);
         return Paint("WindowGrid", w, h, (_, _, u, v) =>
         {
             var cellX = u * cols;
@@ -77,7 +79,7 @@ public static partial class Textures
             if (!inWindow)
             {
                 var sill = fx is >= 0.15f and <= 0.85f && fy is > 0.76f and <= 0.81f;
-                var grain = 0.93f + 0.12f * ValueNoise.Fbm(u, v, 4 * cols, 4 * rows, 3, seed);
+                var grain = 0.93f + 0.12f * plaster.At(u, v);
                 return wall.Shade(sill ? grain * 0.78f : grain);
             }
             var onFrame = fx < 0.18f + frameX || fx > 0.82f - frameX || fy < 0.2f + frameY || fy > 0.76f - frameY
@@ -86,7 +88,7 @@ public static partial class Textures
             {
                 return frame;
             }
-            var pick = ValueNoise.Hash(column, row, seed);
+            var pick = FractalNoise.Hash(column, row, seed);
             var depth = (fy - 0.2f) / 0.56f;
             if (pick < 0.27f)
             {
@@ -144,8 +146,6 @@ public static partial class Textures
 
     /// <summary>Fractal noise bunches up around 0.5; spread it so both colours of a blend show.</summary>
     private static float Contrast(float noise) => Math.Clamp((noise - 0.5f) * 1.9f + 0.5f, 0f, 1f);
-
-    private static int CellCount(float scale) => Math.Max(1, (int)MathF.Round(scale));
 
     private static float SmoothStep(float edge0, float edge1, float x)
     {

@@ -52,6 +52,10 @@ public sealed class WindowHost
                     var folder = DataFolder.ScreenshotsFolder(runtime.DataDirectory);
                     SaveScreenshot(runtime, Path.Combine(folder, $"busrun-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 }
+                while (runtime.TryTakeScreenshotRequest(out var requested))
+                {
+                    SaveScreenshot(runtime, requested);
+                }
                 if ((isLast || runtime.QuitRequested) && options.ScreenshotPath is not null)
                 {
                     SaveScreenshot(runtime, options.ScreenshotPath);
@@ -66,7 +70,7 @@ public sealed class WindowHost
             RaylibShutdown.Run(runtime);
             RaylibApi.CloseWindow();
         }
-        return 0;
+        return runtime.ExitCode;
     }
 
     /// <summary>Reads back what was drawn this frame, before the buffers swap, so the picture is exactly the frame.</summary>

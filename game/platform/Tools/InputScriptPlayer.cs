@@ -1,0 +1,120 @@
+using System.Numerics;
+using BusRun.Platform.Core;
+using BusRun.Platform.Input;
+
+namespace BusRun.Platform.Tools;
+
+/// <summary>Finds the pixel centre of an active, visible control by the name of its scene object.</summary>
+public interface IControlLocator
+{
+    bool TryLocate(string name, out Vector2 pixelCentre);
+}
+
+/// <summary>
+/// Plays an input script through the real input layer: it is a simulated input source, so menus
+/// and the bus see its presses exactly as a player's.
+/// </summary>
+public sealed class InputScriptPlayer : EngineSystem, IInputDevice
+{
+    /// <summary>Exit code of a run whose script clicked a control that is not there.</summary>
+    public const int MissingControlExitCode = 3;
+
+    private static readonly Vector2 Reference = new(1280, 720);
+
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly Func<IControlLocator?> _locator;
+    private int _index;
+    private int _stepFrame;
+    private float _elapsed;
+    private Vector2 _pointer;
+
+    public InputScriptPlayer(IReadOnlyList<ScriptCommand> commands, Func<IControlLocator?> locator)
+    {
+        _commands = commands;
+        _locator = locator;
+    }
+
+    public bool IsFinished => _index >= _commands.Count;
+
+    public override int Order => -1100;
+
+    protected internal override void Attached() => Runtime.Input.AddSimulatedSource(this);
+
+    public void Read(InputFrame frame)
+    {
+        frame.Pointer = _pointer;
+        while (!IsFinished)
+        {
+            var command = _commands[_index];
+            if (!Advance(command, frame))
+            {
+                return;
+            }
+            _index++;
+            _stepFrame = 0;
+            _elapsed = 0;
+        }
+    }
+
+    /// <summary>Works on one command for this frame; true when it is done and the next may start.</summary>
+    private bool Advance(ScriptCommand command, InputFrame frame)
+    {
+        var step = _stepFrame++;
+        switch (command.Kind)
+        {
+            case ScriptCommandKind.Wait:
+                if (step > 0)
+                {
+                    _elapsed += Runtime.Time.UnscaledDeltaTime;
+                }
+                return _elapsed >= command.Seconds - 1e-6f;
+            case ScriptCommandKind.Key:
+                frame.Keys[(int)command.Key] = step == 0;
+                return step >= 1;
+            case ScriptCommandKind.Click:
+                return Click(command, frame, step);
+            case ScriptCommandKind.Drag:
+                return Drag(command, frame, step);
+            case ScriptCommandKind.Screenshot:
+                Runtime.RequestScreenshot(command.Text);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private bool Click(ScriptCommand command, InputFrame frame, int step)
+    {
+        if (step == 0)
+        {
+            if (_locator() is not { } locator || !locator.TryLocate(command.Text, out var centre))
+            {
+                Runtime.Log.Error($"Input script line {command.Line}: there is no active, visible control named '{command.Text}'.");
+                Runtime.Quit(MissingControlExitCode);
+                _index = _commands.Count;
+                return false;
+            }
+            // Hover first, so the control sees the pointer arrive before the press.
+            _pointer = centre;
+            frame.Pointer = centre;
+            return false;
+        }
+        frame.MouseButtons[0] = step == 1;
+        return step >= 2;
+    }
+
+    private bool Drag(ScriptCommand command, InputFrame frame, int step)
+    {
+        var scale = new Vector2(Runtime.Screen.Width, Runtime.Screen.Height) / Reference;
+        if (step > 0)
+        {
+            _elapsed += Runtime.Time.UnscaledDeltaTime;
+        }
+        var t = command.Seconds <= 0 ? 1f : Math.Clamp(_elapsed / command.Seconds, 0f, 1f);
+        _pointer = Vector2.Lerp(command.From, command.To, t) * scale;
+        frame.Pointer = _pointer;
+        var done = t >= 1f && step > 1;
+        frame.MouseButtons[0] = !done;
+        return done;
+    }
+}
