@@ -18,6 +18,11 @@ public static class Program
                 BenchmarkSwitcher.FromTypes(new[] { typeof(FrameLoopBenchmarks), typeof(ObjectCopyBenchmarks) }).Run(rest.Length > 0 ? rest : new[] { "--filter", "*", "--inProcess" });
                 return 0;
             default:
+                var chosen = BenchModes.All.Find(m => m.Name == mode);
+                if (chosen is not null)
+                {
+                    return chosen.Run(rest);
+                }
                 var known = BenchModes.All.Select(m => m.Name).Prepend("core");
                 Console.Error.WriteLine($"Unknown bench mode '{mode}'. Modes: {string.Join(", ", known)}.");
                 return 2;

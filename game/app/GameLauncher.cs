@@ -74,8 +74,11 @@ public static class GameLauncher
         runtime.Scenes.Load(firstScene);
         // The first scene is built before the first frame, so frame one already runs it.
         runtime.Scenes.ApplyPendingChangeNow();
-        return options.Headless
-            ? new HeadlessHost().Run(runtime, hostOptions)
-            : new WindowHost().Run(runtime, hostOptions);
+        if (options.Headless)
+        {
+            return new HeadlessHost().Run(runtime, hostOptions);
+        }
+        RaylibBackends.Install(runtime);
+        return new WindowHost().Run(runtime, hostOptions);
     }
 }

@@ -1,3 +1,4 @@
+using BusRun.Content.Buses;
 using BusRun.Platform.Scenes;
 using BusRun.Content.Scenes;
 
@@ -14,6 +15,11 @@ public static class GameContent
         var catalog = new SceneCatalog();
         catalog.Add(StartupSceneName, StartupScene.Build);
         catalog.Add(MenuSceneName, MenuScene.Build);
+        catalog.Add(MainScene.Name, MainScene.Build);
+        catalog.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        catalog.Add(TestTrackScene.Name, TestTrackScene.Build);
+        catalog.Add(BusParadeScene.Name, BusParadeScene.Build);
+        catalog.Add(BusParadeScene.ShowroomName, BusParadeScene.BuildShowroom);
         return catalog;
     }
 }

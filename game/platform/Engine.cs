@@ -4,6 +4,7 @@ using BusRun.Platform.Input;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
+using BusRun.Platform.Physics;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Services;
 
@@ -12,6 +13,10 @@ namespace BusRun.Platform;
 /// <summary>The engine's services as the game's code reads them; each delegates to the current runtime.</summary>
 public static class Engine
 {
+    // The physics world is looked up once per runtime, not on every call.
+    private static EngineRuntime? _physicsOwner;
+    private static PhysicsWorld? _physics;
+
     public static EngineRuntime Runtime => EngineRuntime.Current;
 
     public static TimeState Time => EngineRuntime.Current.Time;
@@ -29,6 +34,20 @@ public static class Engine
     public static UrlOpener Urls => EngineRuntime.Current.Urls;
 
     public static InputState Input => EngineRuntime.Current.Input;
+
+    public static PhysicsWorld Physics
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            if (!ReferenceEquals(runtime, _physicsOwner))
+            {
+                _physics = runtime.GetSystem<PhysicsWorld>() ?? throw new InvalidOperationException("The runtime has no physics world.");
+                _physicsOwner = runtime;
+            }
+            return _physics!;
+        }
+    }
 
     public static AssetCatalog Assets => EngineRuntime.Current.Assets;
 

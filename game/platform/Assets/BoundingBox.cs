@@ -15,8 +15,6 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
 
     public Vector3 Extents => (Max - Min) * 0.5f;
 
-    public static BoundingBox FromCenterSize(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
-
     public static BoundingBox FromPoints(ReadOnlySpan<Vector3> points)
     {
         var min = new Vector3(float.PositiveInfinity);
@@ -33,10 +31,6 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
 
     public BoundingBox Encapsulate(BoundingBox other) =>
         other.IsEmpty ? this : new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
-
-    public bool Contains(Vector3 point) =>
-        point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z
-        && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
 
     /// <summary>The axis-aligned box around this box after <paramref name="matrix"/> (row vectors, as System.Numerics).</summary>
     public BoundingBox Transform(Matrix4x4 matrix)

@@ -1,11 +1,15 @@
+using BusRun.Platform.Audio;
 using BusRun.Platform.Diagnostics;
+using BusRun.Platform.Gui;
 using BusRun.Platform.Input;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
+using BusRun.Platform.Physics;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Sequences;
 using BusRun.Platform.Services;
+using BusRun.Platform.UI;
 
 namespace BusRun.Platform.Core;
 
@@ -46,8 +50,13 @@ public sealed class EngineRuntime : IDisposable
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _current = this;
         Input = AddSystem(new InputState());
+        AddSystem(new PhysicsWorld());
         MainThread = AddSystem(new MainThreadQueue());
         Assets = AddSystem(new AssetCatalog());
+        AddSystem(new UiSystem());
+        AddSystem(new UiEventSystem());
+        AddSystem(new GuiSystem());
+        AddSystem(new AudioSystem());
     }
 
     /// <summary>The runtime the game's code talks to.</summary>
@@ -158,7 +167,10 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>Calls the immediate-mode GUI entry point of every running component once (one GUI event).</summary>
-    public void RunGuiEvent()
+    public void RunGuiEvent() => RunGuiEvent(null);
+
+    /// <summary>One GUI event; <paramref name="beforeEach"/> runs before each component's call, so the GUI pass can reset its matrix and control numbering per component.</summary>
+    public void RunGuiEvent(Action<Component>? beforeEach)
     {
         var count = _gui.Count;
         for (var i = 0; i < count; i++)
@@ -166,6 +178,7 @@ public sealed class EngineRuntime : IDisposable
             var component = _gui[i];
             if (component is { IsStarted: true, IsRunning: true })
             {
+                beforeEach?.Invoke(component);
                 component.Call(EntryPoint.Gui);
             }
         }

@@ -46,7 +46,7 @@ public static class Fonts
                 found.AddRange(Directory.EnumerateFiles(directory, "*.*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true })
                     .Where(IsTrueType));
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A folder that vanishes or cannot be read just contributes nothing.
             }

@@ -10,8 +10,9 @@ namespace BusRun.Platform.Procedural;
 /// <remarks>
 /// Winding: the world is left-handed, y up, z forward, x right. A triangle's front is the side from which its
 /// corners run counter-clockwise, so the outward normal of (a, b, c) is Cross(c - a, b - a) (see
-/// <see cref="FaceNormal"/>). The backend mirrors z into OpenGL's right-handed space, where the same triangles are
-/// counter-clockwise on screen, OpenGL's default front. Texture v runs down a face as seen from outside.
+/// <see cref="FaceNormal"/>). A backend drawing through OpenGL mirrors one axis into its right-handed space; the
+/// picture is unchanged, so the triangles stay counter-clockwise on screen, OpenGL's default front face.
+/// Texture u runs rightward and v downward across a face as seen from outside.
 /// </remarks>
 public sealed class MeshBuilder
 {

@@ -171,7 +171,7 @@ public static class MeshShapes
                 profile.Add(new ProfilePoint(radius * sin, centre + radius * cos, sin, cos));
             }
         }
-        return builder.AddLathe(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(profile), segments);
+        return builder.AddLathe(profile.ToArray(), segments);
     }
 
     /// <summary>

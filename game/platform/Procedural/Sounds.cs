@@ -66,21 +66,23 @@ public static partial class Sounds
         return new AudioClip("EngineLoop", samples, loop: true);
     }
 
-    /// <summary>Something heavy hitting water: a roar that darkens, spray, then a few bubbles.</summary>
+    /// <summary>Something heavy hitting water: a thump, a roar that darkens, spray, then a few bubbles.</summary>
     public static AudioClip Splash()
     {
         var samples = Buffer(1.3f);
         var rng = new Rng(23);
-        var body = new StateVariable(1.2f);
+        var body = new StateVariable(1.4f);
         var spray = new StateVariable(0.8f);
+        var thump = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
             var t = (float)i / Rate;
-            var noise = rng.NextSigned();
-            var attack = MathF.Min(1f, t / 0.004f);
-            var roar = body.BandPass(noise, 400f + 3600f * MathF.Exp(-t / 0.18f)) * attack * MathF.Exp(-t / 0.28f);
-            var droplets = rng.NextUnit() < 0.02f * MathF.Exp(-t / 0.4f) ? rng.NextSigned() * 6f : 0f;
-            samples[i] = roar + 0.4f * spray.BandPass(droplets, 2200f) * attack;
+            var attack = MathF.Min(1f, t / 0.008f);
+            thump += MathF.Tau * (45f + 35f * MathF.Exp(-t / 0.08f)) / Rate;
+            var boom = 0.7f * MathF.Sin(thump) * MathF.Exp(-t / 0.22f);
+            var roar = body.BandPass(rng.NextSigned(), 300f + 2200f * MathF.Exp(-t / 0.15f)) * MathF.Exp(-t / 0.35f);
+            var droplet = rng.NextUnit() < 0.015f * MathF.Exp(-t / 0.4f) ? rng.NextSigned() * 3f : 0f;
+            samples[i] = attack * (boom + roar + 0.3f * spray.BandPass(droplet, 1600f));
         }
         for (var b = 0; b < 9; b++)
         {

@@ -52,7 +52,7 @@ public static partial class Textures
                 return road.PaintOver(ground, RoadWhite, u, v);
             }
             var slot = (int)MathF.Floor((u - EdgeLineInner) / (1f - 2f * EdgeLineInner) * slots);
-            var onBar = slot % 2 == 1 && v is >= 0.12f and <= 0.88f;
+            var onBar = slot % 2 == 1 && slot < slots && v is >= 0.12f and <= 0.88f;
             return onBar ? road.PaintOver(ground, RoadWhite, u, v) : ground;
         });
     }

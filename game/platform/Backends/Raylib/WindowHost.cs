@@ -82,6 +82,8 @@ public sealed class WindowHost
         {
             Directory.CreateDirectory(folder);
         }
+        // Draws still waiting in the batch are not in the framebuffer yet; the picture must show them.
+        Rlgl.DrawRenderBatchActive();
         var image = RaylibApi.LoadImageFromScreen();
         try
         {

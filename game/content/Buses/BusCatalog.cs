@@ -1,0 +1,67 @@
+using BusRun.Content.Vehicles;
+using BusRun.Platform.Vehicles;
+
+namespace BusRun.Content.Buses;
+
+/// <summary>What the showroom's specification picture shows for a bus; the bars are 0..1, best of the five near the top.</summary>
+public readonly record struct BusSpec(int Index, string Name, float Speed, float Acceleration, float Handling, int Price, float TopSpeedKmh);
+
+/// <summary>
+/// The showroom's figures for the five buses, derived from their handling presets so the bars always tell the
+/// truth about how a bus drives. Each bar is scaled over the five buses, so their differences show.
+/// </summary>
+public static class BusCatalog
+{
+    private const float BarFloor = 0.3f;
+    private const float BarTop = 0.95f;
+
+    private static readonly int[] Prices = [0, 5000, 7000, 12000, 15000];
+
+    public static IReadOnlyList<BusSpec> All { get; } = Build();
+
+    public static BusSpec Get(int index) => All[index];
+
+    private static BusSpec[] Build()
+    {
+        var presets = Enumerable.Range(0, BusDesigns.Count).Select(BusPresets.Bus).ToArray();
+        var speed = Scale(presets.Select(p => p.Data.topSpeed));
+        var acceleration = Scale(presets.Select(Acceleration));
+        var handling = Scale(presets.Select(Handling));
+        var specs = new BusSpec[presets.Length];
+        for (var i = 0; i < presets.Length; i++)
+        {
+            specs[i] = new BusSpec(i, BusDesigns.Get(i).Name, speed[i], acceleration[i], handling[i], Prices[i], presets[i].Data.topSpeed);
+        }
+        return specs;
+    }
+
+    /// <summary>Pull away in first gear and power to weight at the top, equally weighted.</summary>
+    private static float Acceleration(VehiclePreset preset)
+    {
+        var d = preset.Data;
+        var launch = d.torqueCurve.PeakTorque * d.gearRatios[0] * d.finalDrive * d.drivelineEfficiency
+            / preset.Chassis.RearWheelRadius / d.mass;
+        var power = 0f;
+        for (var rpm = d.idleRpm; rpm <= d.maxRpm; rpm += 50f)
+        {
+            power = MathF.Max(power, d.torqueCurve.Evaluate(rpm) * rpm);
+        }
+        return launch / 3f + power / d.mass / 160f;
+    }
+
+    /// <summary>Grip and steering lock, held back by a long wheelbase, weight and a high centre of mass.</summary>
+    private static float Handling(VehiclePreset preset)
+    {
+        var d = preset.Data;
+        return d.grip * (d.maxSteerAngle / 45f) * (6f / preset.Chassis.WheelBase) * MathF.Sqrt(14000f / d.mass)
+            * (1.1f / MathF.Max(0.5f, d.centerOfMass.Y));
+    }
+
+    private static float[] Scale(IEnumerable<float> raw)
+    {
+        var values = raw.ToArray();
+        var min = values.Min();
+        var max = values.Max();
+        return values.Select(v => max - min < 1e-6f ? (BarFloor + BarTop) * 0.5f : BarFloor + (BarTop - BarFloor) * (v - min) / (max - min)).ToArray();
+    }
+}

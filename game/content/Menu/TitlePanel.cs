@@ -1,0 +1,37 @@
+using BusRun.Platform.Core;
+using BusRun.Platform.UI;
+
+namespace BusRun.Content.Menu;
+
+/// <summary>The first panel: the title, play, settings, rate, more games and exit.</summary>
+internal static class TitlePanel
+{
+    public static SceneObject Build(SceneObject canvas, MenuContext context, SceneObject settingsPanel, SceneObject exitPanel)
+    {
+        var menu = context.Menu;
+        var panel = MenuPanels.FullScreen(canvas, "Title Panel");
+        Ui.Picture(panel, "Shade", Box.Column(0f, 0, 760), context.Art.SideShade);
+        Ui.Title(panel, "Logo", Box.At(0f, 0f, 70, 58, 560, 130), TitleScreen.GameTitle, 120f, MenuTheme.Yellow, outline: 5f);
+        Ui.Label(panel, "Tagline", Box.At(0f, 0f, 70, 184, 560, 40), TitleScreen.Tagline, 30f, MenuTheme.Text, shadow: true);
+
+        var start = Ui.Button(panel, "MainStartBtn", Box.At(0f, 0f, 150, 262, 400, 100), MenuTheme.Green, "PLAY", 50f, depth: 7f);
+        start.onClick.AddListener(menu.MainStartBtn);
+
+        var settings = Ui.Button(panel, "SettingButton", Box.At(0f, 0f, 150, 390, 400, 66), MenuTheme.Blue, "SETTINGS", 30f);
+        settings.onClick.AddListener(() => settingsPanel.SetActive(true));
+        settings.onClick.AddListener(menu.SettingButton);
+
+        var rate = Ui.Button(panel, "RateUsButton", Box.At(0f, 0f, 150, 478, 194, 66), MenuTheme.NavyLight, "RATE US", 26f);
+        rate.onClick.AddListener(menu.RateUsButton);
+        var more = Ui.Button(panel, "MoreAppsButton", Box.At(0f, 0f, 356, 478, 194, 66), MenuTheme.NavyLight, "MORE GAMES", 26f);
+        more.onClick.AddListener(menu.MoreAppsButton);
+
+        var exit = Ui.Button(panel, "ExitBtn", Box.At(0f, 0f, 150, 566, 400, 66), MenuTheme.Red, "EXIT", 30f);
+        exit.onClick.AddListener(() => exitPanel.SetActive(true));
+        exit.onClick.AddListener(menu.ExitBtn);
+        MenuPanels.BackWith(panel, exit);
+
+        Ui.Label(panel, "Version", Box.At(1f, 1f, -24, -16, 300, 24), "v1.0  Tovemark Games", 18f, MenuTheme.SoftText, TextAnchor.MiddleRight, bold: false, shadow: true);
+        return panel;
+    }
+}

@@ -1,0 +1,58 @@
+using BusRun.Game.Cameras;
+using BusRun.Platform.Animation;
+using BusRun.Platform.Core;
+using BusRun.Platform.Procedural;
+using BusRun.Platform.Rendering;
+
+namespace BusRun.Content.People;
+
+/// <summary>
+/// People who walk: a root on the ground facing +z with the <see cref="Animator"/>, and the parts the walk turns
+/// as children, and a switched-off <see cref="lookAt"/> for boarding. The waiting passengers at stops and the
+/// passengers who leave a bus are built here.
+/// </summary>
+public static class PassengerTemplates
+{
+    public const string Body = "Body";
+    public const string LegLeft = "LegL";
+    public const string LegRight = "LegR";
+    public const string ArmLeft = "ArmL";
+    public const string ArmRight = "ArmR";
+
+    /// <summary>One material for every person: the clothes are vertex colours.</summary>
+    public static Material Material { get; } = new("People", Shader.Lit);
+
+    /// <summary>A person of the look <paramref name="seed"/> gives, standing idle.</summary>
+    public static SceneObject Build(int seed)
+    {
+        var look = PersonLook.FromSeed(seed);
+        var body = new PersonBody(look);
+        var root = new SceneObject($"Passenger {seed}");
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = PersonClips.Controller;
+        // Switched on by the stop's boarding scene, which turns the passenger to the bus's door.
+        root.AddComponent<lookAt>().Enabled = false;
+        Part(root, Body, b => body.AddTorso(b));
+        var bagSide = seed % 2 == 0 ? 1f : -1f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var leg = Part(root, side < 0f ? LegLeft : LegRight, b => body.AddLeg(b));
+            leg.Transform.LocalPosition = body.HipJoint(side);
+            var holdsBag = look.Carrying == Carrying.Handbag && side == bagSide;
+            var arm = Part(root, side < 0f ? ArmLeft : ArmRight, b => body.AddArm(b, holdsBag));
+            arm.Transform.LocalPosition = body.ShoulderJoint(side);
+        }
+        return root;
+    }
+
+    private static SceneObject Part(SceneObject root, string name, Action<MeshBuilder> build)
+    {
+        var builder = new MeshBuilder();
+        build(builder);
+        var part = new SceneObject(name, root);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.ToMesh(name);
+        renderer.Material = Material;
+        return part;
+    }
+}

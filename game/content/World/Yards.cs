@@ -1,0 +1,123 @@
+using System.Numerics;
+using BusRun.Platform.Assets;
+
+namespace BusRun.Content.World;
+
+/// <summary>A local frame for laying out a yard: u along <see cref="Across"/>, v along <see cref="Ahead"/>.</summary>
+internal readonly record struct Frame(Vector2 Origin, Vector2 Ahead)
+{
+    public Vector2 Across => Flat.Right(Ahead);
+
+    public Vector2 At(float u, float v) => Origin + Across * u + Ahead * v;
+
+    public Vector2[] Rect(float u0, float v0, float u1, float v1) => [At(u0, v0), At(u1, v0), At(u1, v1), At(u0, v1)];
+}
+
+/// <summary>The gates a yard is reached through; the district joins its streets to them.</summary>
+internal sealed record YardLayout(Vector2 WestGate, Vector2? EastGate, BusStopSite? Stop, IReadOnlyList<ParkingBaySite> Bays, OrientedBox Area);
+
+/// <summary>
+/// Yards laid out so a 12 m bus can make every turn: paths turn with the yard radius, bays are entered nose first
+/// after a straight run, and bays sit side by side 4 m apart.
+/// </summary>
+internal static class Yards
+{
+    private const float BaySpacing = 4f;
+    private const float BayLength = 14f;
+
+    /// <summary>
+    /// A loop round a central hall with a gate in the middle of the west side (and optionally the east side), a row
+    /// of bays off the north side, and a platform stop on the south side. Local extent u -14..80, v -41..63.
+    /// </summary>
+    public static YardLayout Loop(DistrictPlan plan, string name, Frame f, PavedKind kind, bool eastGate, float[] bayWidths, bool[] occupied, ColorF hallTint)
+    {
+        const float width = 66f;
+        const float half = 32.5f;
+        const float radius = RoadNetwork.YardTurnRadius;
+        var a = f.At(0f, 0f);
+        var b = f.At(width, 0f);
+        plan.YardPath(name + " Gate West", radius, f.At(-14f, 0f), a);
+        if (eastGate)
+        {
+            plan.YardPath(name + " Gate East", radius, b, f.At(width + 14f, 0f));
+        }
+        var spurs = new Vector2[bayWidths.Length];
+        for (var k = 0; k < spurs.Length; k++)
+        {
+            spurs[k] = f.At(25f + BaySpacing * k, half);
+        }
+        plan.YardPath(name + " West Side", radius, a, f.At(0f, half), spurs[0]);
+        for (var k = 0; k < spurs.Length - 1; k++)
+        {
+            plan.YardPath(name + " Aisle", radius, spurs[k], spurs[k + 1]);
+        }
+        plan.YardPath(name + " East Side", radius, spurs[^1], f.At(width, half), b);
+        var south = plan.YardPath(name + " South Side", radius, b, f.At(width, -half), f.At(0f, -half), a);
+        var bays = AddBays(plan, name, spurs, f.Ahead, 21f, 28.5f, bayWidths, occupied);
+        // The south side runs east to west here; its straight part starts after the south-east corner.
+        var stopDistance = half - radius + radius * MathF.PI * 0.5f + (width - 2f * radius) * 0.5f + 4f;
+        var stop = plan.Stop(name + " Platform", south, forward: true, stopDistance);
+        // Corners cut off: the loop's own corners are round, and a ring road's curve may pass close by.
+        var outline = Chamfered(f, -14f, -41f, width + 14f, 63f, 12f);
+        plan.PavedAreas.Add(new PavedArea(name, kind, outline, Fenced: kind == PavedKind.Yard));
+        var hall = f.At(width * 0.5f, 1f);
+        plan.PlacedBuildings.Add(new Building(Pose.On(hall, -f.Ahead), 38f, 30f, 3, BuildingStyle.Warehouse, hallTint, false));
+        var area = f.At(width * 0.5f, 11f);
+        var box = new OrientedBox(Flat.ToWorld(area, 5f), new Vector3(width + 28f + 1f, 14f, 105f), Flat.YawOf(f.Ahead));
+        return new YardLayout(f.At(-14f, 0f), eastGate ? f.At(width + 14f, 0f) : null, stop, bays, box);
+    }
+
+    /// <summary>
+    /// A dead-end coach park behind a street that runs along u through the frame's origin: a driveway in, an aisle
+    /// parallel to the street, bays off the aisle facing away from the street. The driveway's street end is the origin.
+    /// </summary>
+    public static YardLayout CoachPark(DistrictPlan plan, string name, Frame f, float[] bayWidths, bool[] occupied)
+    {
+        const float radius = RoadNetwork.YardTurnRadius;
+        const float aisle = -33f;
+        var spurs = new Vector2[bayWidths.Length];
+        for (var k = 0; k < spurs.Length; k++)
+        {
+            spurs[k] = f.At(28f + BaySpacing * k, aisle);
+        }
+        plan.YardPath(name + " Drive", radius, f.At(0f, 0f), f.At(0f, aisle), spurs[0]);
+        for (var k = 0; k < spurs.Length - 1; k++)
+        {
+            plan.YardPath(name + " Aisle", radius, spurs[k], spurs[k + 1]);
+        }
+        var bays = AddBays(plan, name, spurs, -f.Ahead, 22.5f, 31f, bayWidths, occupied);
+        var far = 28f + BaySpacing * (spurs.Length - 1) + 8f;
+        var outline = f.Rect(-10f, -66f, far, -7f);
+        plan.PavedAreas.Add(new PavedArea(name, PavedKind.Yard, outline, Fenced: true));
+        var centre = f.At((far - 10f) * 0.5f, -36.5f);
+        var box = new OrientedBox(Flat.ToWorld(centre, 5f), new Vector3(far + 10f, 14f, 59f), Flat.YawOf(f.Ahead));
+        return new YardLayout(f.At(0f, 0f), null, null, bays, box);
+    }
+
+    private static Vector2[] Chamfered(Frame f, float u0, float v0, float u1, float v1, float cut) =>
+    [
+        f.At(u0 + cut, v0), f.At(u1 - cut, v0), f.At(u1, v0 + cut), f.At(u1, v1 - cut),
+        f.At(u1 - cut, v1), f.At(u0 + cut, v1), f.At(u0, v1 - cut), f.At(u0, v0 + cut),
+    ];
+
+    /// <summary>Spurs off an aisle, each a dead end through one bay; occupied bays get a parked coach instead of a site.</summary>
+    private static List<ParkingBaySite> AddBays(DistrictPlan plan, string name, Vector2[] spurs, Vector2 into, float centre, float end, float[] widths, bool[] occupied)
+    {
+        var bays = new List<ParkingBaySite>();
+        for (var k = 0; k < spurs.Length; k++)
+        {
+            var spur = plan.YardPath(name + " Bay " + (k + 1), RoadNetwork.YardTurnRadius, spurs[k], spurs[k] + into * end);
+            if (occupied[k])
+            {
+                var lane = new LanePosition(spur, true, centre);
+                plan.ParkedCoaches.Add(new Pose(Flat.ToWorld(lane.Point), Flat.YawOf(lane.Direction)));
+                plan.BayMarkings.Add(new ParkingBaySite(name + " " + (k + 1), lane, widths[k], BayLength));
+                continue;
+            }
+            var bay = plan.Bay(name + " " + (k + 1), spur, centre, widths[k], BayLength);
+            plan.BayMarkings.Add(bay);
+            bays.Add(bay);
+        }
+        return bays;
+    }
+}

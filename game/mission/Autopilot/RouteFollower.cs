@@ -1,0 +1,219 @@
+using System.Numerics;
+
+namespace BusRun.Game.Mission.Autopilot;
+
+/// <summary>What the autopilot presses this frame, as a player would on a pad: steering -1 (left) to 1, pedals 0 to 1.</summary>
+public readonly record struct DriveCommand(float Steer, float Throttle, float Brake)
+{
+    public static readonly DriveCommand Stop = new(0, 0, 1);
+}
+
+/// <summary>
+/// Follows a polyline on the ground: pure-pursuit steering towards a point ahead on the route, and a
+/// speed profile that slows for bends and comes to rest at the route's end.
+/// </summary>
+public sealed class RouteFollower
+{
+    private readonly Vector2[] _points;
+    private readonly float[] _distanceAt;
+    private readonly float[] _speedLimit;
+    private int _segment;
+    private float _integral;
+
+    public RouteFollower(IReadOnlyList<Vector3> route, RouteFollowerSettings? settings = null)
+    {
+        if (route.Count < 2)
+        {
+            throw new ArgumentException("A route needs at least two points.", nameof(route));
+        }
+        Settings = settings ?? new RouteFollowerSettings();
+        _points = route.Select(p => new Vector2(p.X, p.Z)).ToArray();
+        _distanceAt = new float[_points.Length];
+        for (var i = 1; i < _points.Length; i++)
+        {
+            _distanceAt[i] = _distanceAt[i - 1] + Vector2.Distance(_points[i - 1], _points[i]);
+        }
+        _speedLimit = BuildSpeedProfile();
+    }
+
+    public RouteFollowerSettings Settings { get; }
+
+    public float Length => _distanceAt[^1];
+
+    /// <summary>Distance along the route of the point nearest the bus, as of the last update.</summary>
+    public float Progress { get; private set; }
+
+    public float RemainingDistance => Length - Progress;
+
+    /// <summary>The route's end is behind the bus's front, or within the arrival tolerance.</summary>
+    public bool HasArrived { get; private set; }
+
+    /// <summary>Target speed at the bus's place on the route, m/s.</summary>
+    public float TargetSpeed { get; private set; }
+
+    public DriveCommand Update(Vector3 position, Vector3 forward, float speedMetresPerSecond, float dt)
+    {
+        var here = new Vector2(position.X, position.Z);
+        var heading = Vector2.Normalize(new Vector2(forward.X, forward.Z));
+        Progress = Project(here);
+        HasArrived = RemainingDistance <= Settings.ArrivalTolerance;
+        TargetSpeed = SpeedAt(Progress);
+
+        var lookahead = Settings.MinLookahead + Settings.LookaheadPerSpeed * MathF.Abs(speedMetresPerSecond);
+        var target = PointAt(Progress + lookahead);
+        var toTarget = target - here;
+        var steer = 0f;
+        if (toTarget.LengthSquared() > 1e-4f)
+        {
+            // Left-handed ground: a target to the right has a positive cross product from heading (x right, z forward).
+            var sinAlpha = (heading.Y * toTarget.X - heading.X * toTarget.Y) / toTarget.Length();
+            var wheelAngle = MathF.Atan2(2f * Settings.Wheelbase * sinAlpha, MathF.Max(lookahead, toTarget.Length()));
+            steer = Math.Clamp(wheelAngle / (Settings.MaxSteerDegrees * MathF.PI / 180f), -1f, 1f);
+        }
+
+        if (HasArrived)
+        {
+            _integral = 0;
+            return new DriveCommand(steer, 0, 1);
+        }
+        var error = TargetSpeed - speedMetresPerSecond;
+        _integral = Math.Clamp(_integral + error * dt, -5f, 5f);
+        var pedal = Settings.SpeedGain * error + Settings.SpeedIntegralGain * _integral;
+        return pedal >= 0
+            ? new DriveCommand(steer, Math.Clamp(pedal, 0f, 1f), 0)
+            : new DriveCommand(steer, 0, Math.Clamp(-pedal * Settings.BrakeGainScale, 0f, 1f));
+    }
+
+    /// <summary>Where on the route a point lies, as a distance from its start; searches forward from the last segment so the bus never jumps back across a loop.</summary>
+    private float Project(Vector2 point)
+    {
+        var best = float.MaxValue;
+        var bestDistance = _distanceAt[_segment];
+        var bestSegment = _segment;
+        var last = Math.Min(_points.Length - 2, _segment + 12);
+        for (var i = _segment; i <= last; i++)
+        {
+            var a = _points[i];
+            var b = _points[i + 1];
+            var ab = b - a;
+            var lengthSquared = ab.LengthSquared();
+            var t = lengthSquared < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f);
+            var nearest = a + ab * t;
+            var d = Vector2.DistanceSquared(point, nearest);
+            if (d < best)
+            {
+                best = d;
+                bestSegment = i;
+                bestDistance = _distanceAt[i] + MathF.Sqrt(lengthSquared) * t;
+            }
+        }
+        _segment = bestSegment;
+        return bestDistance;
+    }
+
+    private Vector2 PointAt(float distance)
+    {
+        if (distance >= Length)
+        {
+            // Past the end, aim further along the last leg so the bus stays straight while it stops.
+            var lastDirection = Vector2.Normalize(_points[^1] - _points[^2]);
+            return _points[^1] + lastDirection * (distance - Length);
+        }
+        var i = SegmentIndex(distance);
+        var span = _distanceAt[i + 1] - _distanceAt[i];
+        var t = span < 1e-6f ? 0f : (distance - _distanceAt[i]) / span;
+        return Vector2.Lerp(_points[i], _points[i + 1], t);
+    }
+
+    private float SpeedAt(float distance)
+    {
+        var remaining = MathF.Max(0, Length - distance);
+        var stopping = MathF.Sqrt(2f * Settings.ComfortDeceleration * MathF.Max(0, remaining - Settings.ArrivalTolerance * 0.5f));
+        var i = SegmentIndex(distance);
+        var bend = MathF.Min(_speedLimit[i], _speedLimit[i + 1]);
+        return MathF.Min(MathF.Min(bend, stopping), Settings.CruiseSpeed);
+    }
+
+    private int SegmentIndex(float distance)
+    {
+        var i = Array.BinarySearch(_distanceAt, distance);
+        if (i < 0)
+        {
+            i = ~i - 1;
+        }
+        return Math.Clamp(i, 0, _points.Length - 2);
+    }
+
+    /// <summary>Speed limits per point from the bend ahead, then smoothed backwards so the bus brakes in time.</summary>
+    private float[] BuildSpeedProfile()
+    {
+        var limits = new float[_points.Length];
+        for (var i = 0; i < _points.Length; i++)
+        {
+            limits[i] = Settings.CruiseSpeed;
+        }
+        for (var i = 1; i < _points.Length - 1; i++)
+        {
+            var radius = BendRadius(i);
+            limits[i] = MathF.Min(Settings.CruiseSpeed, MathF.Max(Settings.MinCornerSpeed, MathF.Sqrt(Settings.LateralAcceleration * radius)));
+        }
+        for (var i = _points.Length - 2; i >= 0; i--)
+        {
+            var d = _distanceAt[i + 1] - _distanceAt[i];
+            limits[i] = MathF.Min(limits[i], MathF.Sqrt(limits[i + 1] * limits[i + 1] + 2f * Settings.ComfortDeceleration * d));
+        }
+        return limits;
+    }
+
+    /// <summary>Radius of the circle through the points around <paramref name="i"/>, spread a few metres so dense polylines read right.</summary>
+    private float BendRadius(int i)
+    {
+        var back = i;
+        while (back > 0 && _distanceAt[i] - _distanceAt[back] < 4f)
+        {
+            back--;
+        }
+        var ahead = i;
+        while (ahead < _points.Length - 1 && _distanceAt[ahead] - _distanceAt[i] < 4f)
+        {
+            ahead++;
+        }
+        var a = _points[back];
+        var b = _points[i];
+        var c = _points[ahead];
+        var ab = Vector2.Distance(a, b);
+        var bc = Vector2.Distance(b, c);
+        var ca = Vector2.Distance(c, a);
+        var cross = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+        return cross < 1e-4f ? float.MaxValue : ab * bc * ca / (2f * cross);
+    }
+}
+
+/// <summary>Tuning of the route follower; the defaults suit a 12 m city bus.</summary>
+public sealed class RouteFollowerSettings
+{
+    public float Wheelbase { get; init; } = 5.85f;
+
+    public float MaxSteerDegrees { get; init; } = 38f;
+
+    public float MinLookahead { get; init; } = 6f;
+
+    public float LookaheadPerSpeed { get; init; } = 0.6f;
+
+    /// <summary>12 m/s is about 43 km/h, a brisk city speed.</summary>
+    public float CruiseSpeed { get; init; } = 12f;
+
+    public float MinCornerSpeed { get; init; } = 3f;
+
+    public float LateralAcceleration { get; init; } = 1.8f;
+
+    public float ComfortDeceleration { get; init; } = 1.6f;
+
+    public float ArrivalTolerance { get; init; } = 1.0f;
+
+    public float SpeedGain { get; init; } = 0.35f;
+
+    public float SpeedIntegralGain { get; init; } = 0.08f;
+
+    public float BrakeGainScale { get; init; } = 1.5f;
+}

@@ -1,0 +1,417 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using BusRun.Platform.Assets;
+using BusRun.Platform.Particles;
+using Raylib_cs;
+using Mesh = BusRun.Platform.Assets.Mesh;
+using Texture2D = BusRun.Platform.Assets.Texture2D;
+using TextureFilter = BusRun.Platform.Assets.TextureFilter;
+using TextureWrap = BusRun.Platform.Assets.TextureWrap;
+
+namespace BusRun.Platform.Backends.Raylib;
+
+/// <summary>
+/// GPU objects whose CPU owner (a mesh, a texture) was collected. Finalizers cannot touch OpenGL, so they queue
+/// the names here and the backend deletes them at the start of the next frame, on the thread that owns the context.
+/// </summary>
+internal static class RenderReaper
+{
+    private static readonly ConcurrentQueue<(uint Vao, uint Vbo, uint Ebo, uint Texture)> Pending = new();
+
+    public static void Enqueue(uint vao, uint vbo, uint ebo, uint texture) => Pending.Enqueue((vao, vbo, ebo, texture));
+
+    public static void DeleteCollected()
+    {
+        while (Pending.TryDequeue(out var item))
+        {
+            Delete(item.Vao, item.Vbo, item.Ebo, item.Texture);
+        }
+    }
+
+    /// <summary>After the context is gone there is nothing left to delete.</summary>
+    public static void Forget() => Pending.Clear();
+
+    public static void Delete(uint vao, uint vbo, uint ebo, uint texture)
+    {
+        if (vao != 0)
+        {
+            Rlgl.UnloadVertexArray(vao);
+        }
+        if (vbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(vbo);
+        }
+        if (ebo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(ebo);
+        }
+        if (texture != 0)
+        {
+            Rlgl.UnloadTexture(texture);
+        }
+    }
+}
+
+/// <summary>One vertex as the surface shaders read it: 36 bytes, attributes at locations 0 to 3.</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal struct GpuVertex
+{
+    public const int Stride = 36;
+
+    public Vector3 Position;
+    public Vector3 Normal;
+    public Vector2 UV;
+    public Color32 Color;
+}
+
+/// <summary>A vertex array with its buffers: one piece of a mesh of at most 65535 vertices.</summary>
+internal sealed class UploadedMeshPart
+{
+    public UploadedMeshPart(uint vao, uint vbo, uint ebo, int indexCount)
+    {
+        Vao = vao;
+        Vbo = vbo;
+        Ebo = ebo;
+        IndexCount = indexCount;
+    }
+
+    public uint Vao { get; }
+    public uint Vbo { get; }
+    public uint Ebo { get; }
+    public int IndexCount { get; }
+}
+
+/// <summary>The GPU copy of a <see cref="Mesh"/>, kept in its backend slot; meshes too big for 16-bit indices are split.</summary>
+internal sealed unsafe class UploadedMesh
+{
+    private const int MaxPartVertices = 65535;
+
+    private UploadedMesh(UploadedMeshPart[] parts, int version)
+    {
+        Parts = parts;
+        Version = version;
+    }
+
+    ~UploadedMesh()
+    {
+        foreach (var part in Parts)
+        {
+            RenderReaper.Enqueue(part.Vao, part.Vbo, part.Ebo, 0);
+        }
+    }
+
+    public UploadedMeshPart[] Parts { get; }
+
+    public int Version { get; }
+
+    /// <summary>The mesh's GPU copy, uploaded now if it has none or the mesh changed since.</summary>
+    public static UploadedMesh For(Mesh mesh)
+    {
+        if (mesh.BackendData is UploadedMesh current)
+        {
+            if (current.Version == mesh.Version)
+            {
+                return current;
+            }
+            current.Delete();
+        }
+        var uploaded = new UploadedMesh(Upload(mesh), mesh.Version);
+        mesh.BackendData = uploaded;
+        return uploaded;
+    }
+
+    public static void Release(Mesh mesh)
+    {
+        if (mesh.BackendData is UploadedMesh gpu)
+        {
+            gpu.Delete();
+            mesh.BackendData = null;
+        }
+    }
+
+    public void Draw()
+    {
+        foreach (var part in Parts)
+        {
+            Rlgl.EnableVertexArray(part.Vao);
+            Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
+        }
+    }
+
+    private void Delete()
+    {
+        GC.SuppressFinalize(this);
+        foreach (var part in Parts)
+        {
+            RenderReaper.Delete(part.Vao, part.Vbo, part.Ebo, 0);
+        }
+    }
+
+    private static UploadedMeshPart[] Upload(Mesh mesh)
+    {
+        if (mesh.VertexCount <= MaxPartVertices)
+        {
+            var all = new int[mesh.VertexCount];
+            for (var i = 0; i < all.Length; i++)
+            {
+                all[i] = i;
+            }
+            var indices = new ushort[mesh.Indices.Length];
+            for (var i = 0; i < indices.Length; i++)
+            {
+                indices[i] = (ushort)mesh.Indices[i];
+            }
+            return [UploadPart(mesh, all, indices)];
+        }
+        return UploadSplit(mesh);
+    }
+
+    /// <summary>Cuts a large mesh into runs of whole triangles whose vertices fit 16-bit indices.</summary>
+    private static UploadedMeshPart[] UploadSplit(Mesh mesh)
+    {
+        var parts = new List<UploadedMeshPart>();
+        var remap = new int[mesh.VertexCount];
+        Array.Fill(remap, -1);
+        var used = new List<int>();
+        var indices = new List<ushort>();
+        var source = mesh.Indices;
+        for (var t = 0; t < source.Length; t += 3)
+        {
+            var fresh = 0;
+            for (var k = 0; k < 3; k++)
+            {
+                if (remap[source[t + k]] < 0)
+                {
+                    fresh++;
+                }
+            }
+            if (used.Count + fresh > MaxPartVertices)
+            {
+                parts.Add(UploadPart(mesh, used.ToArray(), indices.ToArray()));
+                foreach (var v in used)
+                {
+                    remap[v] = -1;
+                }
+                used.Clear();
+                indices.Clear();
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var v = source[t + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+                indices.Add((ushort)remap[v]);
+            }
+        }
+        if (indices.Count > 0)
+        {
+            parts.Add(UploadPart(mesh, used.ToArray(), indices.ToArray()));
+        }
+        return parts.ToArray();
+    }
+
+    private static UploadedMeshPart UploadPart(Mesh mesh, int[] vertices, ushort[] indices)
+    {
+        var data = new GpuVertex[vertices.Length];
+        var colors = mesh.Colors;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            data[i] = new GpuVertex
+            {
+                Position = mesh.Positions[v],
+                Normal = mesh.Normals[v],
+                UV = mesh.UVs[v],
+                // Always a colour stream: a missing one would leave the attribute to whatever was set last.
+                Color = colors?[v] ?? Color32.White,
+            };
+        }
+        var vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint vbo, ebo;
+        fixed (GpuVertex* p = data)
+        {
+            vbo = Rlgl.LoadVertexBuffer(p, data.Length * GpuVertex.Stride, false);
+        }
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, GpuVertex.Stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, GpuVertex.Stride, 24);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, GpuVertex.Stride, 12);
+        Rlgl.EnableVertexAttribute(2);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertex.Stride, 32);
+        Rlgl.EnableVertexAttribute(3);
+        fixed (ushort* p = indices)
+        {
+            ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        }
+        Rlgl.DisableVertexArray();
+        return new UploadedMeshPart(vao, vbo, ebo, indices.Length);
+    }
+}
+
+/// <summary>The GPU copy of a <see cref="Texture2D"/>, refreshed when its version changes.</summary>
+internal sealed unsafe class UploadedTexture
+{
+    private UploadedTexture(uint id, int width, int height, int version)
+    {
+        Id = id;
+        Width = width;
+        Height = height;
+        Version = version;
+    }
+
+    ~UploadedTexture() => RenderReaper.Enqueue(0, 0, 0, Id);
+
+    public uint Id { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public int Version { get; private set; }
+
+    public static uint IdFor(Texture2D texture)
+    {
+        if (texture.BackendData is UploadedTexture current)
+        {
+            if (current.Version != texture.Version)
+            {
+                current.Refresh(texture);
+            }
+            return current.Id;
+        }
+        uint id;
+        fixed (Color32* p = texture.Pixels)
+        {
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        var uploaded = new UploadedTexture(id, texture.Width, texture.Height, texture.Version);
+        Configure(id, texture);
+        texture.BackendData = uploaded;
+        return id;
+    }
+
+    private void Refresh(Texture2D texture)
+    {
+        fixed (Color32* p = texture.Pixels)
+        {
+            Rlgl.UpdateTexture(Id, 0, 0, Width, Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        Configure(Id, texture);
+        Version = texture.Version;
+    }
+
+    private static void Configure(uint id, Texture2D texture)
+    {
+        var mipmaps = texture.GenerateMipmaps && texture.Filter != TextureFilter.Point;
+        if (mipmaps)
+        {
+            var levels = 1;
+            Rlgl.GenTextureMipmaps(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+        }
+        var wrap = texture.Wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        var (min, mag) = texture.Filter switch
+        {
+            TextureFilter.Point => (Rlgl.TEXTURE_FILTER_NEAREST, Rlgl.TEXTURE_FILTER_NEAREST),
+            TextureFilter.Trilinear when mipmaps => (Rlgl.TEXTURE_FILTER_MIP_LINEAR, Rlgl.TEXTURE_FILTER_LINEAR),
+            _ when mipmaps => (Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST, Rlgl.TEXTURE_FILTER_LINEAR),
+            _ => (Rlgl.TEXTURE_FILTER_LINEAR, Rlgl.TEXTURE_FILTER_LINEAR),
+        };
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, mag);
+        if (mipmaps)
+        {
+            // Roads and pavements are seen at grazing angles; a little anisotropy keeps their markings crisp.
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, 4);
+        }
+    }
+}
+
+/// <summary>The vertex buffer of one particle system's quads, rewritten every draw; all share one index buffer.</summary>
+internal sealed unsafe class UploadedParticles
+{
+    private const int Stride = 24;
+
+    private readonly uint _vao;
+    private readonly uint _vbo;
+
+    private UploadedParticles(uint vao, uint vbo, int capacity)
+    {
+        _vao = vao;
+        _vbo = vbo;
+        Capacity = capacity;
+    }
+
+    ~UploadedParticles() => RenderReaper.Enqueue(_vao, _vbo, 0, 0);
+
+    public int Capacity { get; }
+
+    /// <summary>Uploads the buffer's quads and draws them in one call.</summary>
+    public static void Draw(ParticleBuffer buffer, uint sharedIndices)
+    {
+        var quads = buffer.QuadCount;
+        if (quads == 0)
+        {
+            return;
+        }
+        if (buffer.BackendData is not UploadedParticles gpu || gpu.Capacity < quads)
+        {
+            if (buffer.BackendData is UploadedParticles old)
+            {
+                GC.SuppressFinalize(old);
+                RenderReaper.Delete(old._vao, old._vbo, 0, 0);
+            }
+            gpu = Create(buffer.Vertices.Length / 4, sharedIndices);
+            buffer.BackendData = gpu;
+        }
+        fixed (ParticleVertex* p = buffer.Vertices)
+        {
+            Rlgl.UpdateVertexBuffer(gpu._vbo, p, quads * 4 * Stride, 0);
+        }
+        Rlgl.EnableVertexArray(gpu._vao);
+        Rlgl.DrawVertexArrayElements(0, quads * 6, null);
+    }
+
+    /// <summary>Indices of <paramref name="quads"/> quads, two triangles each, wound to face the camera.</summary>
+    public static uint CreateSharedIndices(int quads)
+    {
+        var indices = new ushort[quads * 6];
+        for (var q = 0; q < quads; q++)
+        {
+            var v = (ushort)(q * 4);
+            var i = q * 6;
+            indices[i] = v;
+            indices[i + 1] = (ushort)(v + 3);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 1);
+        }
+        // Made outside any vertex array, then bound into each particle system's own.
+        Rlgl.DisableVertexArray();
+        fixed (ushort* p = indices)
+        {
+            return Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        }
+    }
+
+    private static UploadedParticles Create(int capacity, uint sharedIndices)
+    {
+        var vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        var vbo = Rlgl.LoadVertexBuffer(null, capacity * 4 * Stride, true);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, Stride, 12);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 20);
+        Rlgl.EnableVertexAttribute(3);
+        Rlgl.EnableVertexBufferElement(sharedIndices);
+        Rlgl.DisableVertexArray();
+        return new UploadedParticles(vao, vbo, capacity);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using BusRun.Platform.Assets;
+using BusRun.Platform.Particles;
+
+namespace BusRun.Platform.Rendering;
+
+/// <summary>
+/// What draws for the <see cref="RenderSystem"/>: the GPU in a window, a recorder in tests. Calls come in the draw
+/// phase, one frame at a time: BeginFrame, then for each view BeginView, its draws and EndView, then EndFrame.
+/// Matrices are System.Numerics row-vector ones; the world is left-handed (see <see cref="CameraMath"/>).
+/// </summary>
+public interface IRenderBackend
+{
+    void BeginFrame(int width, int height);
+
+    /// <summary>Sets the viewport, clears it as asked and takes the view's matrices and scene uniforms.</summary>
+    void BeginView(in RenderView view);
+
+    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world);
+
+    void DrawTerrain(TerrainData terrain, in Matrix4x4 world);
+
+    /// <summary>Fills the pixels nothing has covered yet; called after the solid surfaces.</summary>
+    void DrawSky(Material sky);
+
+    void DrawParticles(ParticleBuffer buffer, Material material);
+
+    void EndView();
+
+    void EndFrame();
+
+    /// <summary>The mesh will not be drawn again (a merged batch that was rebuilt): free its GPU copy now.</summary>
+    void Release(Mesh mesh);
+
+    void Shutdown();
+}

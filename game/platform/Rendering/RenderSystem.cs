@@ -1,0 +1,453 @@
+using System.Numerics;
+using BusRun.Platform.Assets;
+using BusRun.Platform.Core;
+using BusRun.Platform.Particles;
+
+namespace BusRun.Platform.Rendering;
+
+/// <summary>
+/// Draws the 3D scene in the frame's draw phase: picks the camera and the sun, culls what the camera cannot see,
+/// merges static geometry per material, sorts and hands each draw to the <see cref="Backend"/>. Without a backend
+/// (the headless host) it keeps its lists but draws and merges nothing.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private readonly List<MeshRenderer> _dynamic = new();
+    private readonly Dictionary<StaticKey, StaticGroup> _groups = new();
+    private readonly List<StaticGroup> _dirtyGroups = new();
+    private readonly List<StaticBatch> _batches = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _overlays = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Terrain> _terrains = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly DrawList _opaque = new();
+    private readonly DrawList _blended = new();
+    private RenderView _view;
+    private Frustum _frustum;
+
+    /// <summary>Before the interface, which draws over the 3D view.</summary>
+    public override int Order => -100;
+
+    /// <summary>Null in the headless host; the windowed host installs the GPU backend.</summary>
+    public IRenderBackend? Backend { get; set; }
+
+    /// <summary>Merge static renderers into batches (on by default); off draws each one by itself, for comparison.</summary>
+    public bool MergeStatic { get; set; } = true;
+
+    /// <summary>Side in world units of the ground cells static geometry is merged by, so far cells can be culled.</summary>
+    public float StaticCellSize { get; set; } = 128f;
+
+    /// <summary>Draw calls handed to the backend in the last frame drawn.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Merged batches in use.</summary>
+    public int StaticBatchCount => _batches.Count;
+
+    /// <summary>The camera that draws the full screen: the enabled one with the highest priority, the last enabled on a tie.</summary>
+    public Camera? DrawingCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var camera in _cameras)
+            {
+                if (camera.Viewport.IsFull && (best is null || camera.Priority >= best.Priority))
+                {
+                    best = camera;
+                }
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Of the enabled cameras, the highest-priority one tagged "MainCamera", else the drawing camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? tagged = null;
+            foreach (var camera in _cameras)
+            {
+                if (camera.Owner.CompareTag(Camera.MainCameraTag) && (tagged is null || camera.Priority >= tagged.Priority))
+                {
+                    tagged = camera;
+                }
+            }
+            return tagged ?? DrawingCamera;
+        }
+    }
+
+    /// <summary>The light that lights the scene: the brightest enabled one, the last enabled on a tie.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            Light? best = null;
+            foreach (var light in _lights)
+            {
+                if (best is null || light.Intensity >= best.Intensity)
+                {
+                    best = light;
+                }
+            }
+            return best;
+        }
+    }
+
+    /// <summary>The runtime's render system, added the first time anything asks.</summary>
+    public static RenderSystem Of(EngineRuntime runtime) => runtime.GetSystem<RenderSystem>() ?? runtime.AddSystem(new RenderSystem());
+
+    /// <summary>Re-merges all static geometry before the next frame, for static objects that were moved.</summary>
+    public void MarkStaticDirty()
+    {
+        var members = new List<MeshRenderer>();
+        foreach (var group in _groups.Values)
+        {
+            members.AddRange(group.Members);
+        }
+        foreach (var renderer in members)
+        {
+            RemoveRenderer(renderer);
+        }
+        foreach (var renderer in members)
+        {
+            AddRenderer(renderer);
+        }
+    }
+
+    internal void AddRenderer(MeshRenderer renderer)
+    {
+        if (renderer.Slot >= 0)
+        {
+            return;
+        }
+        if (renderer is { IsStatic: true, Mesh: not null, Material: not null })
+        {
+            var group = GroupFor(renderer);
+            renderer.Group = group;
+            renderer.Slot = group.Members.Count;
+            group.Members.Add(renderer);
+            MarkDirty(group);
+            return;
+        }
+        renderer.Slot = _dynamic.Count;
+        _dynamic.Add(renderer);
+    }
+
+    internal void RemoveRenderer(MeshRenderer renderer)
+    {
+        if (renderer.Slot < 0)
+        {
+            return;
+        }
+        if (renderer.Group is { } group)
+        {
+            SwapRemove(group.Members, renderer.Slot, (r, i) => r.Slot = i);
+            renderer.Group = null;
+            MarkDirty(group);
+        }
+        else
+        {
+            SwapRemove(_dynamic, renderer.Slot, (r, i) => r.Slot = i);
+        }
+        renderer.Slot = -1;
+    }
+
+    internal void AddCamera(Camera camera) => _cameras.Add(camera);
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void AddLight(Light light) => _lights.Add(light);
+
+    internal void RemoveLight(Light light) => _lights.Remove(light);
+
+    internal void AddTerrain(Terrain terrain)
+    {
+        if (terrain.Slot < 0)
+        {
+            terrain.Slot = _terrains.Count;
+            _terrains.Add(terrain);
+        }
+    }
+
+    internal void RemoveTerrain(Terrain terrain)
+    {
+        if (terrain.Slot >= 0)
+        {
+            SwapRemove(_terrains, terrain.Slot, (t, i) => t.Slot = i);
+            terrain.Slot = -1;
+        }
+    }
+
+    internal void AddParticles(ParticleSystem system)
+    {
+        if (system.Slot < 0)
+        {
+            system.Slot = _particles.Count;
+            _particles.Add(system);
+        }
+    }
+
+    internal void RemoveParticles(ParticleSystem system)
+    {
+        if (system.Slot >= 0)
+        {
+            SwapRemove(_particles, system.Slot, (p, i) => p.Slot = i);
+            system.Slot = -1;
+        }
+    }
+
+    protected internal override void Draw()
+    {
+        var backend = Backend;
+        DrawCalls = 0;
+        if (backend is null)
+        {
+            return;
+        }
+        if (MergeStatic)
+        {
+            RebuildDirtyGroups(backend);
+        }
+        var screen = Runtime.Screen;
+        backend.BeginFrame(screen.Width, screen.Height);
+        var main = DrawingCamera;
+        if (main is not null)
+        {
+            DrawView(backend, main, screen.Width, screen.Height);
+        }
+        _overlays.Clear();
+        foreach (var camera in _cameras)
+        {
+            if (!camera.Viewport.IsFull)
+            {
+                _overlays.Add(camera);
+            }
+        }
+        if (_overlays.Count > 1)
+        {
+            _overlays.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        }
+        foreach (var camera in _overlays)
+        {
+            DrawView(backend, camera, screen.Width, screen.Height);
+        }
+        backend.EndFrame();
+    }
+
+    protected internal override void Shutdown()
+    {
+        Backend?.Shutdown();
+        Backend = null;
+    }
+
+    private void DrawView(IRenderBackend backend, Camera camera, int width, int height)
+    {
+        var settings = RenderSettings.For(Runtime.Scenes.ActiveScene);
+        var rect = camera.Viewport.ToPixels(width, height);
+        var position = camera.Transform.Position;
+        _view.Viewport = rect;
+        _view.ClearMode = camera.ClearMode;
+        _view.ClearColor = camera.BackgroundColor;
+        _view.View = CameraMath.View(position, camera.Transform.Rotation);
+        _view.Projection = camera.ProjectionFor(rect.Aspect);
+        _view.ViewProjection = _view.View * _view.Projection;
+        _view.Scene = SceneUniforms.From(settings, Sun, position, camera.ApplyFog, (float)(Runtime.Time.TimeSinceStart % 3600.0));
+        _view.FarClip = camera.FarClip;
+        var sky = camera.ClearMode == CameraClearMode.Sky ? settings.SkyMaterial : null;
+        _view.HasSky = sky is not null;
+        _frustum = Frustum.FromViewProjection(_view.ViewProjection);
+        backend.BeginView(_view);
+
+        Collect(camera.CullingMask, position);
+        _opaque.SortByKey();
+        _blended.SortByKey();
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            ref var item = ref _opaque.ItemInOrder(i);
+            backend.DrawMesh(item.Mesh!, item.Material, item.World);
+            DrawCalls++;
+        }
+        foreach (var terrain in _terrains)
+        {
+            DrawTerrain(backend, terrain, camera.CullingMask);
+        }
+        if (sky is not null)
+        {
+            backend.DrawSky(sky);
+            DrawCalls++;
+        }
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (var i = 0; i < _blended.Count; i++)
+        {
+            ref var item = ref _blended.ItemInOrder(i);
+            if (item.Particles is { } particles)
+            {
+                backend.DrawParticles(particles.WriteQuads(right, up), item.Material);
+            }
+            else
+            {
+                backend.DrawMesh(item.Mesh!, item.Material, item.World);
+            }
+            DrawCalls++;
+        }
+        _opaque.Clear();
+        _blended.Clear();
+        backend.EndView();
+    }
+
+    private void Collect(uint mask, Vector3 eye)
+    {
+        foreach (var renderer in _dynamic)
+        {
+            CollectRenderer(renderer, mask, eye);
+        }
+        if (MergeStatic)
+        {
+            foreach (var batch in _batches)
+            {
+                if ((mask & (1u << batch.Layer)) != 0)
+                {
+                    var bounds = batch.Mesh.Bounds;
+                    if (_frustum.Intersects(bounds))
+                    {
+                        Add(batch.Mesh, batch.Material, Matrix4x4.Identity, bounds, eye);
+                    }
+                }
+            }
+        }
+        else
+        {
+            foreach (var group in _groups.Values)
+            {
+                foreach (var renderer in group.Members)
+                {
+                    CollectRenderer(renderer, mask, eye);
+                }
+            }
+        }
+        foreach (var system in _particles)
+        {
+            if (system.ParticleCount > 0 && (mask & (1u << system.Owner.Layer)) != 0)
+            {
+                var bounds = system.Bounds;
+                if (_frustum.Intersects(bounds))
+                {
+                    _blended.Add(BlendedKey(bounds, eye), new DrawItem { Material = system.Material ?? ParticleSystem.DefaultMaterial, Particles = system });
+                }
+            }
+        }
+    }
+
+    private void CollectRenderer(MeshRenderer renderer, uint mask, Vector3 eye)
+    {
+        if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || (mask & (1u << renderer.Owner.Layer)) == 0)
+        {
+            return;
+        }
+        var world = renderer.Transform.LocalToWorld;
+        var bounds = mesh.Bounds.Transform(world);
+        if (_frustum.Intersects(bounds))
+        {
+            Add(mesh, material, world, bounds, eye);
+        }
+    }
+
+    private void Add(Mesh mesh, Material material, in Matrix4x4 world, in BoundingBox bounds, Vector3 eye)
+    {
+        var item = new DrawItem { Mesh = mesh, Material = material, World = world };
+        var queue = material.Shader.Queue;
+        if (queue is RenderQueue.Transparent or RenderQueue.Additive)
+        {
+            _blended.Add(BlendedKey(bounds, eye), item);
+            return;
+        }
+        // Solid: by queue, shader and material to spare state changes, then near to far to spare pixels.
+        var distance = (ulong)Math.Clamp(Vector3.Distance(bounds.Center, eye) * 4f, 0f, 0xFFFFFF);
+        var key = ((ulong)queue << 60) | ((ulong)(uint)material.Shader.Id << 52) | (((ulong)(uint)material.SortKey & 0xFFFFFFF) << 24) | distance;
+        _opaque.Add(key, item);
+    }
+
+    /// <summary>Far to near, so nearer glass and smoke blend over what lies behind.</summary>
+    private static ulong BlendedKey(in BoundingBox bounds, Vector3 eye) =>
+        ulong.MaxValue - (ulong)Math.Clamp(Vector3.Distance(bounds.Center, eye) * 256f, 0f, 1e15f);
+
+    private void DrawTerrain(IRenderBackend backend, Terrain terrain, uint mask)
+    {
+        if (terrain.Data is not { } data || (mask & (1u << terrain.Owner.Layer)) == 0)
+        {
+            return;
+        }
+        var world = terrain.Transform.LocalToWorld;
+        if (_frustum.Intersects(data.GetMesh().Bounds.Transform(world)))
+        {
+            backend.DrawTerrain(data, world);
+            DrawCalls++;
+        }
+    }
+
+    private StaticGroup GroupFor(MeshRenderer renderer)
+    {
+        var centre = renderer.WorldBounds.Center;
+        var cell = MathF.Max(StaticCellSize, 1f);
+        var key = new StaticKey(renderer.Material!, renderer.Owner.Layer, (int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
+        if (!_groups.TryGetValue(key, out var group))
+        {
+            group = new StaticGroup(key);
+            _groups.Add(key, group);
+        }
+        return group;
+    }
+
+    private void MarkDirty(StaticGroup group)
+    {
+        if (!group.Dirty)
+        {
+            group.Dirty = true;
+            _dirtyGroups.Add(group);
+        }
+    }
+
+    private void RebuildDirtyGroups(IRenderBackend backend)
+    {
+        if (_dirtyGroups.Count == 0)
+        {
+            return;
+        }
+        foreach (var group in _dirtyGroups)
+        {
+            foreach (var batch in group.Batches)
+            {
+                backend.Release(batch.Mesh);
+            }
+            group.Batches.Clear();
+            group.Dirty = false;
+            if (group.Members.Count == 0)
+            {
+                _groups.Remove(group.Key);
+                continue;
+            }
+            StaticMerger.Merge(group);
+        }
+        _dirtyGroups.Clear();
+        _batches.Clear();
+        foreach (var group in _groups.Values)
+        {
+            _batches.AddRange(group.Batches);
+        }
+    }
+
+    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        var last = list.Count - 1;
+        if (slot != last)
+        {
+            var moved = list[last];
+            list[slot] = moved;
+            setSlot(moved, slot);
+        }
+        list.RemoveAt(last);
+    }
+}

@@ -1,0 +1,9 @@
+namespace BusRun.Platform.Vehicles;
+
+public enum DrivingButtonKind
+{
+    Left,
+    Right,
+    Accelerate,
+    Brake,
+}
