@@ -1,5 +1,6 @@
 using System.Globalization;
 using BusRun.Content;
+using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
@@ -60,6 +61,11 @@ public static class GameLauncher
                 return CommandLine.BadArguments;
             }
             runtime.AddSystem(new InputScriptPlayer(commands, () => runtime.FindService<IControlLocator>()));
+        }
+        GameContent.RegisterTemplates(runtime);
+        if (options.Autopilot)
+        {
+            runtime.AddSystem(new AutopilotDriver());
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 

@@ -1,6 +1,7 @@
 using BusRun.Content.Buses;
-using BusRun.Platform.Scenes;
 using BusRun.Content.Scenes;
+using BusRun.Platform.Core;
+using BusRun.Platform.Scenes;
 
 namespace BusRun.Content;
 
@@ -9,6 +10,12 @@ public static class GameContent
 {
     public const string StartupSceneName = "Startup";
     public const string MenuSceneName = "Menu";
+
+    /// <summary>Puts the streamed templates (districts, buses, showroom) into the runtime's asset catalogue.</summary>
+    public static void RegisterTemplates(EngineRuntime runtime)
+    {
+        BusContent.RegisterTemplates(runtime.Assets);
+    }
 
     public static SceneCatalog CreateSceneCatalog()
     {

@@ -39,6 +39,12 @@ public sealed class LoadAddressables : Component
 
     public void LoadAssetDone(AssetHandle handle)
     {
+        // A load that finishes after the menu has gone must neither spawn into the next scene nor keep its template.
+        if (IsDestroyed)
+        {
+            Engine.Assets.Release(handle);
+            return;
+        }
         var result = handle.Result!;
         var digit = DigitIn(result.Name);
         if (digit >= 0)

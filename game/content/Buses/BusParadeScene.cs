@@ -51,7 +51,7 @@ public static class BusParadeScene
                 person.GetComponent<Animator>()!.SetTrigger(PersonClips.Walk);
             }
         }
-        scene.AddRoot(Eye(new Vector3(-6f, 6.5f, -24f), new Vector3(-2f, 1.8f, 2f), 50f));
+        scene.AddRoot(Eye(new Vector3(-22f, 4f, 2f), new Vector3(-12f, 1.5f, 1f), 50f));
         scene.BuildProgress = 1f;
     }
 

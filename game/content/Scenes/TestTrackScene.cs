@@ -106,10 +106,10 @@ public static class TestTrackScene
         Block(obj, look.Concrete, new Vector3(width, thickness, length));
     }
 
-    /// <summary>A wedge of triangles, to drive up and off: 1.2 m high over 9 m.</summary>
+    /// <summary>A wedge of triangles to drive up and off: 0.8 m over 12 m, gentle enough for a bus's front overhang.</summary>
     private static SceneObject Ramp(TrackLook look, Vector3 position)
     {
-        const float width = 6f, length = 9f, height = 1.2f;
+        const float width = 6f, length = 12f, height = 0.8f;
         var mesh = Wedge(width, length, height);
         var ramp = new SceneObject("Ramp");
         ramp.Transform.LocalPosition = position;

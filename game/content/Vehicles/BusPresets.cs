@@ -41,7 +41,7 @@ public static class BusPresets
         centerOfMass = new Vector3(0f, 1.05f, -0.5f),
         torqueCurve = new TorqueCurve((600f, 800f), (1000f, 1450f), (1400f, 1500f), (1900f, 1300f), (2300f, 950f)),
         shiftTime = 0.35f,
-        topSpeed = 85f,
+        topSpeed = 88f,
         grip = 0.85f,
     });
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
@@ -40,7 +41,7 @@ public sealed class Minimap : Component
     [NotCopied] private float _metresToMap;
     [NotCopied] private List<Vector3>? _shownLeg;
     [NotCopied] private LevelProperties? _routeLevel;
-    [NotCopied] private MissionPath? _route;
+    [NotCopied] private AutopilotRoute? _route;
 
     protected override void OnStart()
     {
@@ -82,9 +83,9 @@ public sealed class Minimap : Component
         if (!ReferenceEquals(level, _routeLevel))
         {
             _routeLevel = level;
-            _route = level?.Owner.GetComponent<MissionPath>();
+            _route = level?.Owner.GetComponent<AutopilotRoute>();
         }
-        var leg = level is null ? null : _route?.CurrentLeg(level);
+        var leg = level is null || _route is null ? null : level.isPicked ? _route.toBay : _route.toStop;
         if (!ReferenceEquals(leg, _shownLeg))
         {
             _shownLeg = leg;

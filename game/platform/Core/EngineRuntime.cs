@@ -22,6 +22,9 @@ public sealed class EngineRuntime : IDisposable
     private static EngineRuntime? _current;
 
     private readonly List<EngineSystem> _systems = new();
+
+    // The loop walks this copy, so a system added while the loop runs (a component adding one lazily) waits for the next walk.
+    private EngineSystem[] _systemOrder = [];
     private readonly ComponentList _update = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
     private readonly ComponentList _lateUpdate = new(c => c.LateUpdateSlot, (c, i) => c.LateUpdateSlot = i);
     private readonly ComponentList _fixedUpdate = new(c => c.FixedUpdateSlot, (c, i) => c.FixedUpdateSlot = i);
@@ -137,6 +140,7 @@ public sealed class EngineRuntime : IDisposable
         system.Runtime = this;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemOrder = _systems.ToArray();
         system.Attached();
         return system;
     }
@@ -189,7 +193,7 @@ public sealed class EngineRuntime : IDisposable
     public void Frame(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             system.PollInput();
         }
@@ -198,16 +202,16 @@ public sealed class EngineRuntime : IDisposable
         RunPass(_update, EntryPoint.Update);
         Sequences.ResumeDue();
         RunPass(_lateUpdate, EntryPoint.LateUpdate);
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             system.AfterLateUpdate();
         }
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             system.Draw();
         }
         Sequences.ResumeEndOfFrame();
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             system.EndOfFrame();
         }
@@ -260,7 +264,7 @@ public sealed class EngineRuntime : IDisposable
 
     internal void NotifySceneUnloading(Scene scene)
     {
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             system.SceneUnloading(scene);
         }
@@ -268,7 +272,7 @@ public sealed class EngineRuntime : IDisposable
 
     internal void NotifySceneActivated(Scene scene)
     {
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             system.SceneActivated(scene);
         }
@@ -311,11 +315,11 @@ public sealed class EngineRuntime : IDisposable
             }
             Time.FixedAccumulator -= TimeState.FixedStep;
             RunPass(_fixedUpdate, EntryPoint.FixedUpdate);
-            foreach (var system in _systems)
+            foreach (var system in _systemOrder)
             {
                 system.FixedStep(TimeState.FixedStep);
             }
-            foreach (var system in _systems)
+            foreach (var system in _systemOrder)
             {
                 system.AfterFixedStep();
             }
@@ -371,7 +375,7 @@ public sealed class EngineRuntime : IDisposable
             return;
         }
         _disposed = true;
-        foreach (var system in _systems)
+        foreach (var system in _systemOrder)
         {
             system.Shutdown();
         }

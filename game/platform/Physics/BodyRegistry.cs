@@ -23,6 +23,7 @@ internal sealed class BodyRegistry
     private readonly List<Collider> _statics = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _drawn = new();
+    private readonly List<Rigidbody> _forced = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<IDynamicTreeProxy> _proxyBuffer = new();
@@ -118,6 +119,7 @@ internal sealed class BodyRegistry
         _world.Remove(body);
         _bodies.Remove(rigidbody);
         _drawn.Remove(rigidbody);
+        _forced.Remove(rigidbody);
     }
 
     /// <summary>Builds the shapes of colliders switched on since the last call and refreshes masses that changed.</summary>
@@ -182,13 +184,33 @@ internal sealed class BodyRegistry
             rigidbody.PreviousPosition = rigidbody.CurrentPosition;
             rigidbody.PreviousRotation = rigidbody.CurrentRotation;
             rigidbody.AwakeAtStepStart = body.IsActive;
-            rigidbody.ApplyPending(body, dt);
+            if (rigidbody.ApplyPending(body, dt))
+            {
+                _forced.Add(rigidbody);
+            }
+        }
+    }
+
+    /// <summary>Jitter's substep callback: each forced body gets its share of the step's forces.</summary>
+    public void ApplySubstepForces(float share)
+    {
+        foreach (var rigidbody in _forced)
+        {
+            if (rigidbody.JitterBody is { } body)
+            {
+                rigidbody.ApplySubstep(body, share);
+            }
         }
     }
 
     /// <summary>After a step: the transforms of bodies that moved take their new poses.</summary>
     public void PullPoses()
     {
+        foreach (var rigidbody in _forced)
+        {
+            rigidbody.ClearStepForces();
+        }
+        _forced.Clear();
         foreach (var rigidbody in _bodies)
         {
             var body = rigidbody.JitterBody!;

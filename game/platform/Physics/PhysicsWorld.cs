@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : EngineSystem
         _world.SubstepCount = Substeps;
         _world.BroadPhaseFilter = new PairFilter(LayerCollisionMatrix, _events);
         _registry = new BodyRegistry(_world, _events);
+        _world.PreSubStep += _ => _registry.ApplySubstepForces(1f / Substeps);
     }
 
     public LayerCollisionMatrix LayerCollisionMatrix { get; } = new();
@@ -42,11 +43,14 @@ public sealed class PhysicsWorld : EngineSystem
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask = ~0, bool hitTriggers = false) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers, null);
 
-    /// <summary>As the other casts, looking through the colliders of <paramref name="ignore"/> (a vehicle feeling for the road).</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore)
+    /// <summary>
+    /// As the other casts, looking through the colliders of <paramref name="ignore"/> (a vehicle feeling for the
+    /// road), and with <paramref name="staticOnly"/> through everything that moves (a camera minding only walls).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore, bool staticOnly = false)
     {
         _registry.Flush();
-        return _raycast.Cast(_world, origin, direction, maxDistance, layerMask, hitTriggers, ignore, out hit);
+        return _raycast.Cast(_world, origin, direction, maxDistance, layerMask, hitTriggers, ignore, staticOnly, out hit);
     }
 
     /// <summary>Jitter's world, for the bench's bare-world floor.</summary>

@@ -4,20 +4,21 @@ using Jitter2.Collision;
 
 namespace BusRun.Platform.Physics;
 
-/// <summary>A ray cast through Jitter's tree with our layer mask, trigger choice and one body to look through.</summary>
+/// <summary>A ray cast through Jitter's tree with our layer mask, trigger choice, one body to look through, and optionally static colliders only.</summary>
 internal sealed class RaycastQuery
 {
     private readonly DynamicTree.RayCastFilterPre _accept;
     private int _layerMask;
     private bool _hitTriggers;
     private Rigidbody? _ignore;
+    private bool _staticOnly;
 
     public RaycastQuery()
     {
         _accept = Accept;
     }
 
-    public bool Cast(World world, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore, out RaycastHit hit)
+    public bool Cast(World world, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore, bool staticOnly, out RaycastHit hit)
     {
         hit = default;
         var length = direction.Length();
@@ -29,6 +30,7 @@ internal sealed class RaycastQuery
         _layerMask = layerMask;
         _hitTriggers = hitTriggers;
         _ignore = ignore;
+        _staticOnly = staticOnly;
         var found = world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), MathF.Min(maxDistance, float.MaxValue), _accept, null,
             out var proxy, out var normal, out var lambda);
         _ignore = null;
@@ -50,6 +52,7 @@ internal sealed class RaycastQuery
         return collider.TakesPart
             && ((_layerMask >> collider.Owner.Layer) & 1) != 0
             && (_hitTriggers || !collider.IsTrigger)
-            && (_ignore is null || collider.Body != _ignore);
+            && (_ignore is null || collider.Body != _ignore)
+            && (!_staticOnly || collider.Body is null);
     }
 }

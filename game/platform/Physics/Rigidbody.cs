@@ -43,6 +43,9 @@ public sealed class Rigidbody : Component
     [NotCopied] private Vector3 _pendingImpulse;
     [NotCopied] private Vector3 _pendingAngularImpulse;
     [NotCopied] private Vector3 _pendingAngularVelocityChange;
+    [NotCopied] private Vector3 _stepImpulse;
+    [NotCopied] private Vector3 _stepAngularImpulse;
+    [NotCopied] private Vector3 _stepAngularVelocityChange;
     [NotCopied] private bool _hasMovePosition;
     [NotCopied] private bool _hasMoveRotation;
     [NotCopied] private Vector3 _movePosition;
@@ -184,7 +187,17 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => JitterBody is { IsActive: false };
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => _pendingImpulse += ToImpulse(force, mode);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (IsContinuous(mode))
+        {
+            _stepImpulse += ToImpulse(force, mode);
+        }
+        else
+        {
+            _pendingImpulse += ToImpulse(force, mode);
+        }
+    }
 
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, Transform.Rotation), mode);
@@ -192,17 +205,26 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         var impulse = ToImpulse(force, mode);
-        _pendingImpulse += impulse;
-        _pendingAngularImpulse += Vector3.Cross(position - WorldCenterOfMass, impulse);
+        var angular = Vector3.Cross(position - WorldCenterOfMass, impulse);
+        if (IsContinuous(mode))
+        {
+            _stepImpulse += impulse;
+            _stepAngularImpulse += angular;
+        }
+        else
+        {
+            _pendingImpulse += impulse;
+            _pendingAngularImpulse += angular;
+        }
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         switch (mode)
         {
-            case ForceMode.Force: _pendingAngularImpulse += torque * TimeState.FixedStep; break;
+            case ForceMode.Force: _stepAngularImpulse += torque * TimeState.FixedStep; break;
             case ForceMode.Impulse: _pendingAngularImpulse += torque; break;
-            case ForceMode.Acceleration: _pendingAngularVelocityChange += torque * TimeState.FixedStep; break;
+            case ForceMode.Acceleration: _stepAngularVelocityChange += torque * TimeState.FixedStep; break;
             case ForceMode.VelocityChange: _pendingAngularVelocityChange += torque; break;
         }
     }
@@ -277,6 +299,7 @@ public sealed class Rigidbody : Component
         }
         JitterBody = null;
         _pendingImpulse = _pendingAngularImpulse = _pendingAngularVelocityChange = Vector3.Zero;
+        ClearStepForces();
         _hasMovePosition = _hasMoveRotation = false;
     }
 
@@ -287,26 +310,40 @@ public sealed class Rigidbody : Component
         return _centerOfMass * Transform.LossyScale;
     }
 
-    /// <summary>Before a step: moves, pushes and turns queued since the last one.</summary>
-    internal void ApplyPending(RigidBody body, float dt)
+    /// <summary>Before a step: moves, and the pushes and turns that act at once. Returns whether forces wait for the substeps.</summary>
+    internal bool ApplyPending(RigidBody body, float dt)
     {
         KinematicMoveThisStep = false;
         if (_hasMovePosition || _hasMoveRotation)
         {
             ApplyMove(body, dt);
         }
-        if (_pendingImpulse != Vector3.Zero)
+        Push(body, _pendingImpulse, _pendingAngularImpulse, _pendingAngularVelocityChange);
+        _pendingImpulse = _pendingAngularImpulse = _pendingAngularVelocityChange = Vector3.Zero;
+        return _stepImpulse != Vector3.Zero || _stepAngularImpulse != Vector3.Zero || _stepAngularVelocityChange != Vector3.Zero;
+    }
+
+    /// <summary>
+    /// A share of the step's continuous forces, once per substep, the way Jitter applies gravity: pushed all at
+    /// once at the start of the step, a spring resting on the road would bounce within every step.
+    /// </summary>
+    internal void ApplySubstep(RigidBody body, float share) =>
+        Push(body, _stepImpulse * share, _stepAngularImpulse * share, _stepAngularVelocityChange * share);
+
+    internal void ClearStepForces() => _stepImpulse = _stepAngularImpulse = _stepAngularVelocityChange = Vector3.Zero;
+
+    private static void Push(RigidBody body, Vector3 impulse, Vector3 angularImpulse, Vector3 angularVelocityChange)
+    {
+        if (impulse != Vector3.Zero)
         {
-            var impulse = _pendingImpulse.ToJitter();
-            body.ApplyImpulse(impulse);
-            _pendingImpulse = Vector3.Zero;
+            var linear = impulse.ToJitter();
+            body.ApplyImpulse(linear);
         }
-        if (_pendingAngularImpulse != Vector3.Zero || _pendingAngularVelocityChange != Vector3.Zero)
+        if (angularImpulse != Vector3.Zero || angularVelocityChange != Vector3.Zero)
         {
-            var angular = _pendingAngularImpulse.ToJitter();
-            var spin = JVector.Transform(angular, body.Data.InverseInertiaWorld).ToNumerics() + _pendingAngularVelocityChange;
+            var angular = angularImpulse.ToJitter();
+            var spin = JVector.Transform(angular, body.Data.InverseInertiaWorld).ToNumerics() + angularVelocityChange;
             body.AngularVelocity = (body.AngularVelocity.ToNumerics() + spin).ToJitter();
-            _pendingAngularImpulse = _pendingAngularVelocityChange = Vector3.Zero;
         }
     }
 
@@ -345,6 +382,8 @@ public sealed class Rigidbody : Component
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
+
+    private static bool IsContinuous(ForceMode mode) => mode is ForceMode.Force or ForceMode.Acceleration;
 
     private Vector3 ToImpulse(Vector3 value, ForceMode mode) => mode switch
     {

@@ -100,7 +100,8 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
             return false;
         }
         frame.MouseButtons[0] = step == 1;
-        return step >= 2;
+        // The click lands when the release is read (step 2); the next command waits a frame so it sees what the click did.
+        return step >= 3;
     }
 
     private bool Drag(ScriptCommand command, InputFrame frame, int step)

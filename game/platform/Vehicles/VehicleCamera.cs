@@ -27,7 +27,7 @@ public sealed class VehicleCamera : Component
 
     public float headingSmoothing = 3f;
 
-    /// <summary>Layers that block the view (buildings, walls).</summary>
+    /// <summary>Layers whose static colliders block the view (buildings, walls); things that move never do.</summary>
     public int obstacleMask = ~0;
 
     /// <summary>Metres kept between the camera and a blocking surface.</summary>
@@ -82,7 +82,7 @@ public sealed class VehicleCamera : Component
         var view = _position - pivot;
         var length = view.Length();
         var camera = _position;
-        if (length > 1e-3f && _physics.Raycast(pivot, view / length, out var hit, length, obstacleMask, false, target.Body))
+        if (length > 1e-3f && _physics.Raycast(pivot, view / length, out var hit, length, obstacleMask, false, target.Body, staticOnly: true))
         {
             camera = pivot + view / length * MathF.Max(0.5f, hit.Distance - obstacleMargin);
         }

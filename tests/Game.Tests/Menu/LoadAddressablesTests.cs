@@ -119,4 +119,18 @@ public sealed class LoadAddressablesTests : IDisposable
         Assert.All(Keys, key => Assert.Equal(0, catalog.HoldCount(key)));
         Assert.Equal(0, catalog.LoadedTemplateCount);
     }
+
+    [Fact]
+    public void ABusArrivingAfterTheMenuHasGoneIsNotSpawnedAndItsTemplateIsLetGo()
+    {
+        _world.StepUntil(() => Arrived(1) && Arrived(2) && Arrived(3) && Arrived(4));
+        _world.Runtime.Scenes.Load(1);
+        _world.Step();
+        _busZeroGate.Set();
+        var catalog = _world.Runtime.Assets;
+        _world.StepUntil(() => catalog.PendingLoads == 0);
+        _world.Step();
+        Assert.Empty(_world.Scene.Roots);
+        Assert.All(Keys, key => Assert.Equal(0, catalog.HoldCount(key)));
+    }
 }

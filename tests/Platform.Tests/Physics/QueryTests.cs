@@ -60,7 +60,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void A_ray_can_look_through_one_body()
+    public void A_ray_can_look_through_one_body_or_everything_that_moves()
     {
         Rigidbody car = null!;
         using var world = new TestWorld(("look through", scene =>
@@ -75,6 +75,8 @@ public sealed class QueryTests
         Assert.Equal("Floor", hit.Collider.Name);
         Assert.True(physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f));
         Assert.Same(car, hit.Rigidbody);
+        Assert.True(physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f, ~0, false, null, staticOnly: true));
+        Assert.Equal("Floor", hit.Collider.Name);
     }
 
     [Theory]

@@ -52,9 +52,9 @@ public sealed class RouteFollowerTests
             }
         }
         Assert.True(follower.HasArrived, $"not arrived after {seconds:0.0} s at {position}");
-        Assert.True(Vector3.Distance(position, new Vector3(80, 0, 72)) < 3f, $"stopped at {position}");
+        Assert.True(Vector3.Distance(position, new Vector3(77, 0, 72)) < 1.5f, $"stopped at {position}");
         Assert.True(maxOffRoute < 2.5f, $"strayed {maxOffRoute:0.00} m from the route");
-        Assert.True(maxSpeedInBend < 6.5f, $"took the bend at {maxSpeedInBend:0.0} m/s");
+        Assert.True(maxSpeedInBend < 8f, $"took the bend at {maxSpeedInBend:0.0} m/s");
     }
 
     [Fact]

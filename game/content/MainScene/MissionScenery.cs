@@ -1,0 +1,90 @@
+using System.Numerics;
+using BusRun.Game.Mission;
+using BusRun.Platform.Assets;
+using BusRun.Platform.Audio;
+using BusRun.Platform.Core;
+using BusRun.Platform.Particles;
+using BusRun.Platform.Procedural;
+using BusRun.Platform.Rendering;
+using BusRun.Platform.Scenes;
+using BusRun.Platform.Vehicles;
+
+namespace BusRun.Content.Gameplay;
+
+/// <summary>What surrounds a mission in the gameplay scene: sun, sky and fog, the chase camera, the sounds and the confetti.</summary>
+internal static class MissionScenery
+{
+    public static void Look(Scene scene)
+    {
+        var look = RenderSettings.For(scene);
+        look.AmbientSkyColor = new ColorF(0.5f, 0.56f, 0.66f);
+        look.AmbientGroundColor = new ColorF(0.3f, 0.28f, 0.25f);
+        look.Fog = true;
+        look.FogMode = FogMode.ExponentialSquared;
+        look.FogDensity = 0.0042f;
+        look.FogColor = ColorF.FromHex("#c6d6e4");
+        var sky = new Material("Sky", Shader.Sky);
+        sky.SetColor("_TopColor", ColorF.FromHex("#3d7cc9"));
+        sky.SetColor("_HorizonColor", ColorF.FromHex("#d2e2ee"));
+        sky.SetColor("_BottomColor", ColorF.FromHex("#a9b5bb"));
+        look.SkyMaterial = sky;
+
+        var sun = scene.AddRoot(new SceneObject("Sun"));
+        sun.Transform.LocalEulerAngles = new Vector3(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new ColorF(1f, 0.95f, 0.85f);
+        light.Intensity = 0.85f;
+    }
+
+    /// <summary>The chase camera rig; the mission gives it the bus when it places it.</summary>
+    public static VehicleCamera ChaseCamera(Scene scene)
+    {
+        var rig = scene.AddRoot(new SceneObject("Vehicle Camera") { Tag = Camera.MainCameraTag });
+        rig.Transform.Position = new Vector3(0f, 30f, -40f);
+        rig.Transform.LookAt(Vector3.Zero);
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 900f;
+        return rig.AddComponent<VehicleCamera>();
+    }
+
+    public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume)
+    {
+        var source = new SceneObject(name, parent).AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        source.playOnEnable = false;
+        return source;
+    }
+
+    /// <summary>Paper bits bursting over the bus when it has parked.</summary>
+    public static SceneObject Confetti(SceneObject parent)
+    {
+        var obj = new SceneObject("Confetti", parent);
+        obj.AddComponent<PlaceOverBus>();
+        obj.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var burst = obj.AddComponent<ParticleSystem>();
+        burst.Looping = false;
+        burst.Duration = 3f;
+        burst.RateOverTime = 40f;
+        burst.Bursts.Add(new ParticleBurst(0f, 260));
+        burst.StartLifetime = new FloatRange(2.2f, 3.4f);
+        burst.StartSpeed = new FloatRange(6f, 11f);
+        burst.StartSize = new FloatRange(0.18f, 0.34f);
+        burst.StartRotation = new FloatRange(0f, 360f);
+        burst.AngularVelocity = new FloatRange(-360f, 360f);
+        burst.ShapeAngle = 40f;
+        burst.ShapeRadius = 1.5f;
+        burst.GravityModifier = 0.45f;
+        burst.Drag = 0.9f;
+        burst.MaxParticles = 600;
+        burst.RandomColors =
+        [
+            ColorF.FromHex("#ff4d4d"), ColorF.FromHex("#ffd23f"), ColorF.FromHex("#3bceac"),
+            ColorF.FromHex("#4d8cff"), ColorF.FromHex("#ee6bff"), ColorF.White,
+        ];
+        burst.ColorOverLifetime = new ColorGradient((0f, ColorF.White), (0.8f, ColorF.White), (1f, ColorF.White.WithAlpha(0f)));
+        obj.SetActive(false);
+        return obj;
+    }
+}
