@@ -5,5 +5,8 @@ public static class BenchModes
 {
     public sealed record Mode(string Name, Func<string[], int> Run);
 
-    public static readonly List<Mode> All = new();
+    public static readonly List<Mode> All = new()
+    {
+        new("render", RenderBench.Run),
+    };
 }

@@ -179,9 +179,13 @@ public static class VehicleBench
         }
     }
 
+    /// <summary>
+    /// Our fixed-step work (the bus's controller, the physics step and its events) on the test track with the bus
+    /// driving a circle, as the game runs it; then with sleeping off, against a bare Jitter world holding the
+    /// same bodies, also without sleep, so both step every body.
+    /// </summary>
     private static void StepCost()
     {
-        const int warmUp = 200;
         const int steps = 1500;
         var catalog = new SceneCatalog();
         catalog.Add(TestTrackScene.Name, TestTrackScene.Build);
@@ -190,26 +194,51 @@ public static class VehicleBench
         runtime.Scenes.ApplyPendingChangeNow();
         var bus = runtime.Scenes.ActiveScene.FindComponent<VehicleController>()!;
         bus.Owner.GetComponent<DriverInput>()!.Enabled = false;
-        var physics = runtime.GetSystem<PhysicsWorld>()!;
-        var clock = runtime.AddSystem(new StepClock());
         bus.throttleInput = 0.4f;
         bus.steerInput = 0.5f;
-        for (var i = 0; i < warmUp; i++)
+        var physics = runtime.GetSystem<PhysicsWorld>()!;
+        var clock = runtime.AddSystem(new StepClock());
+        var asPlayed = Measure(runtime, clock, steps);
+        physics.AllowSleeping = false;
+        foreach (var body in runtime.Scenes.ActiveScene.Roots.SelectMany(r => Descendants(r)).Select(o => o.GetComponent<Rigidbody>()).OfType<Rigidbody>())
         {
-            runtime.Frame(TimeState.FixedStep);
+            body.WakeUp();
+        }
+        var awake = Measure(runtime, clock, steps);
+        using var bare = BareWorldProbe.CopyOf(physics);
+        bare.MeasureStep(steps / 5, TimeState.FixedStep);
+        var floor = bare.MeasureStep(steps, TimeState.FixedStep);
+        Console.WriteLine();
+        Console.WriteLine($"Physics step of \"{TestTrackScene.Name}\" ({physics.Registry.Bodies.Count} bodies, {physics.Registry.StaticColliders.Count} static colliders, "
+            + $"{PhysicsWorld.Substeps} substeps, one thread), bus driving a circle:");
+        Console.WriteLine($"  as played (resting bodies asleep): {asPlayed:0.000} ms");
+        Console.WriteLine($"  nothing asleep: {awake:0.000} ms; bare Jitter world, same bodies, nothing asleep: {floor:0.000} ms; ratio {awake / floor:0.00}");
+    }
+
+    private static double Measure(EngineRuntime runtime, StepClock clock, int steps)
+    {
+        for (var i = 0; i < steps / 5; i++)
+        {
+            runtime.Frame(FrameDelta);
         }
         clock.Reset();
         while (clock.Steps < steps)
         {
             runtime.Frame(FrameDelta);
         }
-        var ours = clock.Milliseconds / clock.Steps;
-        using var bare = BareWorldProbe.CopyOf(physics);
-        bare.MeasureStep(warmUp, TimeState.FixedStep);
-        var floor = bare.MeasureStep(steps, TimeState.FixedStep);
-        Console.WriteLine();
-        Console.WriteLine($"Physics step of \"{TestTrackScene.Name}\" (bus driving, {PhysicsWorld.Substeps} substeps, single thread): "
-            + $"{ours:0.000} ms, bare Jitter world with the same bodies {floor:0.000} ms, ratio {ours / floor:0.00}.");
+        return clock.Milliseconds / clock.Steps;
+    }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject root)
+    {
+        yield return root;
+        foreach (var child in root.Transform.Children)
+        {
+            foreach (var below in Descendants(child.Owner))
+            {
+                yield return below;
+            }
+        }
     }
 
     /// <summary>Runs the trial's control before every fixed step.</summary>

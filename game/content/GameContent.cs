@@ -25,6 +25,7 @@ public static class GameContent
         catalog.Add(MainScene.Name, MainScene.Build);
         catalog.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalog.Add(TestTrackScene.Name, TestTrackScene.Build);
+        catalog.Add(TestTrackScene.DemoName, TestTrackScene.BuildDemo);
         catalog.Add(BusParadeScene.Name, BusParadeScene.Build);
         catalog.Add(BusParadeScene.ShowroomName, BusParadeScene.BuildShowroom);
         return catalog;

@@ -15,7 +15,7 @@ public sealed class MGamePlayUIManager : Component
     /// <summary>The pause holds time almost still rather than at zero, so waits and countdowns freeze.</summary>
     public const float PausedTimeScale = 0.0000001f;
 
-    public const string StoreHostSetting = "storeHost";
+    public const string StoreHostSetting = "StoreHost";
     public const string DefaultStoreHost = "play.google.com";
     public const string PackageId = "com.tovemarkgames.bus.drive.simulator";
 

@@ -3,17 +3,16 @@ using BusRun.Platform.Vehicles;
 
 namespace BusRun.Content.Buses;
 
-/// <summary>What the showroom's specification picture shows for a bus; the bars are 0..1, best of the five near the top.</summary>
+/// <summary>What the showroom's specification picture shows for a bus; each bar is 0..1, the best of the five at 0.92.</summary>
 public readonly record struct BusSpec(int Index, string Name, float Speed, float Acceleration, float Handling, int Price, float TopSpeedKmh);
 
 /// <summary>
 /// The showroom's figures for the five buses, derived from their handling presets so the bars always tell the
-/// truth about how a bus drives. Each bar is scaled over the five buses, so their differences show.
+/// truth about how a bus drives. Each bar is in proportion to the best bus's figure.
 /// </summary>
 public static class BusCatalog
 {
-    private const float BarFloor = 0.3f;
-    private const float BarTop = 0.95f;
+    private const float BarTop = 0.92f;
 
     private static readonly int[] Prices = [0, 5000, 7000, 12000, 15000];
 
@@ -60,8 +59,7 @@ public static class BusCatalog
     private static float[] Scale(IEnumerable<float> raw)
     {
         var values = raw.ToArray();
-        var min = values.Min();
-        var max = values.Max();
-        return values.Select(v => max - min < 1e-6f ? (BarFloor + BarTop) * 0.5f : BarFloor + (BarTop - BarFloor) * (v - min) / (max - min)).ToArray();
+        var best = MathF.Max(values.Max(), 1e-6f);
+        return values.Select(v => Math.Clamp(BarTop * v / best, 0f, 1f)).ToArray();
     }
 }

@@ -109,9 +109,6 @@ public sealed class BusDesign
     /// <summary>Height of the upper deck's floor; zero for a single-decker.</summary>
     public float UpperFloor { get; init; }
 
-    /// <summary>Height of the side windows' sills, for the seated passengers' eye line.</summary>
-    public float WindowSill { get; init; } = 1.05f;
-
     /// <summary>Extra kit on the roof and the body: batteries, air conditioning, grille, trim.</summary>
     public IReadOnlyList<BusFeature> Features { get; init; } = [];
 

@@ -23,12 +23,4 @@ public sealed class BusMaterials
     public Material Lamps => SharedLamps;
 
     public Material Signs { get; }
-
-    public Material For(BusSlot slot) => slot switch
-    {
-        BusSlot.Glass => Glass,
-        BusSlot.Lamp => Lamps,
-        BusSlot.Display => Signs,
-        _ => Paint,
-    };
 }

@@ -32,7 +32,7 @@ public static class BusParadeScene
         {
             var bus = BusTemplates.Build(i);
             bus.Transform.LocalPosition = new Vector3(-14f + i * 7f, 0f, i * 1.5f);
-            bus.Transform.LocalRotation = EulerAngles.ToQuaternion(0f, 200f, 0f);
+            bus.Transform.LocalRotation = EulerAngles.ToQuaternion(0f, 160f, 0f);
             Park(bus);
             if (i == 0)
             {
@@ -51,7 +51,7 @@ public static class BusParadeScene
                 person.GetComponent<Animator>()!.SetTrigger(PersonClips.Walk);
             }
         }
-        scene.AddRoot(Eye(new Vector3(-22f, 4f, 2f), new Vector3(-12f, 1.5f, 1f), 50f));
+        scene.AddRoot(Eye(new Vector3(-24f, 6f, -17f), new Vector3(-3f, 1.5f, 3f), 50f));
         scene.BuildProgress = 1f;
     }
 

@@ -20,8 +20,8 @@ public static class BusRig
     public const string CloseDoor = "CloseDoreB2";
     public const string DoorClosed = "closed";
 
-    /// <summary>Height of the pavement above the road, where people stand and walk.</summary>
-    public const float KerbHeight = 0.15f;
+    /// <summary>Height of the pavement above the road, where people stand and walk: the districts' kerbs.</summary>
+    public const float KerbHeight = World.RoadNetwork.KerbHeight;
 
     /// <summary>Underside of every bus's solid box, the same for all so a showroom podium can hold any of them.</summary>
     public const float ColliderBottom = 0.36f;

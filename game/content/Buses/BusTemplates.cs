@@ -155,8 +155,8 @@ public static class BusTemplates
         camera.FieldOfView = 50f;
         // Above the vehicle camera, so whichever was switched on last, the stop is seen from here.
         camera.Priority = 10;
-        var eye = new Vector3(d.Width * 0.5f + 7f, 3.4f, door.CentreZ + 6.5f);
-        var target = new Vector3(d.Width * 0.5f, 1.3f, door.CentreZ - 2.5f);
+        var eye = new Vector3(d.Width * 0.5f + 6f, 3f, door.CentreZ + 5f);
+        var target = new Vector3(d.Width * 0.5f - 0.5f, 1.2f, door.CentreZ - 3.5f);
         cameraObject.Transform.LocalPosition = eye;
         cameraObject.Transform.LocalRotation = Transform.LookRotation(target - eye, Vector3.UnitY);
         cameraObject.SetActive(false);

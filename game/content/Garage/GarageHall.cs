@@ -8,8 +8,8 @@ namespace BusRun.Content.Garage;
 /// <summary>The pieces of the showroom hall, all coloured per vertex so the hall draws with two materials and a banner.</summary>
 public static class GarageHall
 {
-    private static readonly Finish TileLight = Finish.Painted(ColorF.FromHex("#E6E8EC"));
-    private static readonly Finish TileDark = Finish.Painted(ColorF.FromHex("#D3D7DD"));
+    private static readonly Finish TileLight = Finish.Painted(ColorF.FromHex("#D5D9DF"));
+    private static readonly Finish TileDark = Finish.Painted(ColorF.FromHex("#B9BFC8"));
     private static readonly Finish Wall = Finish.Painted(ColorF.FromHex("#F4F5F7"));
     private static readonly Finish Dado = Finish.Painted(ColorF.FromHex("#3A3F47"));
     private static readonly Finish Pilaster = Finish.Painted(ColorF.FromHex("#DADDE2"));
@@ -20,7 +20,7 @@ public static class GarageHall
     private static readonly Finish Neon = Finish.Lit(ColorF.FromHex("#35D0FF"));
     private static readonly Finish Drum = Finish.Painted(ColorF.FromHex("#23272E"));
     private static readonly Finish Step = Finish.Painted(ColorF.FromHex("#343941"));
-    private static readonly Finish Deck = Finish.Painted(ColorF.FromHex("#EEF0F2"));
+    private static readonly Finish Deck = Finish.Painted(ColorF.FromHex("#D8DCE2"));
 
     public static void AddFloor(SlotBuilders into, float half)
     {

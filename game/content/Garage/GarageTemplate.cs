@@ -24,7 +24,7 @@ public static class GarageTemplate
 
     private const float HallHalf = 20f;
     private const float HallHeight = 9f;
-    private const float PodiumRadius = 4.4f;
+    private const float PodiumRadius = 3.8f;
 
     private static readonly Material Surfaces = new("Showroom", Shader.Lit);
     private static readonly Material Glow = new("Showroom lights", Shader.Unlit);
@@ -57,7 +57,7 @@ public static class GarageTemplate
         var podium = new SceneObject("PodiumCollider", root);
         var top = PodiumCentre.Y + BusRig.ColliderBottom * ShowScale;
         var box = podium.AddComponent<BoxCollider>();
-        box.Size = new Vector3(PodiumRadius * 1.4f, top, PodiumRadius * 1.4f);
+        box.Size = new Vector3(PodiumRadius * 1.4f, top, PodiumRadius * 1.7f);
         box.Center = new Vector3(PodiumCentre.X, top * 0.5f, PodiumCentre.Z);
     }
 

@@ -41,7 +41,9 @@ internal static class GameplayCanvas
         manager.gamePlayPanel = hud;
         var timerBox = UiKit.Panel(hud, "Countdown", Top, new Vector2(0f, 14f), new Vector2(170f, 70f), UiKit.Card, 22f);
         manager.timeText = UiKit.Label(timerBox.Owner, "TimeText", "", 46f, ColorF.White, Centre, Vector2.Zero, new Vector2(170f, 70f), bold: true);
-        UiKit.Button(hud, "OnPauseClick", "II", UiKit.Card, TopRight, new Vector2(-18f, 18f), new Vector2(72f, 72f), manager.OnPauseClick);
+        var pause = UiKit.Button(hud, "OnPauseClick", "II", UiKit.Card, TopRight, new Vector2(-18f, 18f), new Vector2(72f, 72f), manager.OnPauseClick);
+        // Escape pauses while driving, and resumes from the pause panel.
+        hud.AddComponent<UiBackAction>().onBack.AddListener(pause.Press);
         var minimapSlot = UiKit.Placed(hud, "Minimap", TopLeft, new Vector2(18f, 18f), new Vector2(230f, 230f));
 
         manager.pausePanel = PausePanel(panelsRoot, manager);

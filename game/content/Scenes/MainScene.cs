@@ -48,8 +48,8 @@ public static class MainScene
     /// <summary>The harbour's extra road objects, switched on for mode 0 only.</summary>
     private static SceneObject RoadObjects(Scene scene)
     {
-        var objects = scene.AddRoot(new SceneObject("Road Objects"));
+        var objects = EnvironmentBuilder.BuildRoadObjects();
         objects.SetActive(false);
-        return objects;
+        return scene.AddRoot(objects);
     }
 }

@@ -24,7 +24,8 @@ internal sealed class ShowcaseMaterials
         Skin = new Material("Skin") { Color = ColorF.FromHex("#e0b48f") };
         Sign = new Material("Sign", Shader.Unlit) { Color = ColorF.FromHex("#1f6fd1") };
         Water = new Material("Water", Shader.Water) { MainTexture = Textures.Water(128, 2), Color = new ColorF(0.45f, 0.68f, 0.78f, 0.78f) };
-        Spray = new Material("Spray", Shader.Transparent) { MainTexture = ParticleDot(), DoubleSided = true };
+        Spray = new Material("Spray", Shader.Transparent) { MainTexture = SoftDot(), DoubleSided = true };
+        Shadow = new Material("Shadow", Shader.Transparent) { MainTexture = SoftDot(), Color = new ColorF(0.05f, 0.07f, 0.05f, 0.42f) };
         Facades =
         [
             Facade("Facade Cream", "#e8dcc0", 1),
@@ -53,6 +54,7 @@ internal sealed class ShowcaseMaterials
     public Material Sign { get; }
     public Material Water { get; }
     public Material Spray { get; }
+    public Material Shadow { get; }
     public Material[] Facades { get; }
     public Material Sky { get; }
 
@@ -61,6 +63,6 @@ internal sealed class ShowcaseMaterials
         MainTexture = Textures.WindowGrid(256, 256, 4, 4, ColorF.FromHex(wall), ColorF.FromHex("#5d7891"), ColorF.FromHex("#f4f1ea"), seed),
     };
 
-    /// <summary>A droplet: bright in the middle, soft at the rim.</summary>
-    private static Texture2D ParticleDot() => ParticleSystem.DefaultMaterial.MainTexture!;
+    /// <summary>Bright in the middle and soft at the rim: a droplet, or a blurred shadow.</summary>
+    private static Texture2D SoftDot() => ParticleSystem.DefaultMaterial.MainTexture!;
 }

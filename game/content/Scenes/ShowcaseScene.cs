@@ -20,6 +20,11 @@ public static class ShowcaseScene
     private const float RoadWidth = 9f;
     private const float PavementWidth = 4f;
     private const float StreetLength = 240f;
+    private const float GroundSize = 400f;
+
+    /// <summary>The plaza opens the left side of the street between these distances along it.</summary>
+    private const float PlazaStart = 8f;
+    private const float PlazaEnd = 42f;
 
     public static void Build(Scene scene)
     {
@@ -27,11 +32,12 @@ public static class ShowcaseScene
         SetUpLook(scene, materials);
         scene.AddRoot(Sun());
         scene.AddRoot(MainCamera());
-        scene.AddRoot(Ground(materials));
+        var ground = GroundData(materials);
+        scene.AddRoot(Ground(ground));
         scene.AddRoot(Street(materials));
         scene.BuildProgress = 0.4f;
         scene.AddRoot(Buildings(materials));
-        scene.AddRoot(Trees(materials));
+        scene.AddRoot(Trees(materials, ground));
         scene.BuildProgress = 0.7f;
         scene.AddRoot(Fountain(materials));
         scene.AddRoot(Walker(materials));
@@ -66,8 +72,8 @@ public static class ShowcaseScene
     private static SceneObject MainCamera()
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.LocalPosition = new Vector3(-9.5f, 6.2f, -19f);
-        obj.Transform.LookAt(new Vector3(2.5f, 3.2f, 14f));
+        obj.Transform.LocalPosition = new Vector3(3.2f, 5.6f, -10f);
+        obj.Transform.LookAt(new Vector3(-6.5f, 2.4f, 26f));
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 58f;
         camera.FarClip = 420f;
@@ -75,9 +81,9 @@ public static class ShowcaseScene
     }
 
     /// <summary>Meadow around the town, grass blended with worn earth, rising into low hills away from the street.</summary>
-    private static SceneObject Ground(ShowcaseMaterials materials)
+    private static TerrainData GroundData(ShowcaseMaterials materials)
     {
-        const float size = 400f;
+        const float size = GroundSize;
         var data = new TerrainData(size, size, heightmapResolution: 129, alphamapResolution: 128);
         var hills = NoiseField(6f, 11);
         for (var z = 0; z < data.HeightmapResolution; z++)
@@ -107,8 +113,13 @@ public static class ShowcaseScene
             new TerrainLayer { Texture = materials.GrassTexture, TileSize = new Vector2(9f, 9f) },
             new TerrainLayer { Texture = materials.EarthTexture, TileSize = new Vector2(6f, 6f) },
         ];
+        return data;
+    }
+
+    private static SceneObject Ground(TerrainData data)
+    {
         var obj = new SceneObject("Terrain");
-        obj.Transform.LocalPosition = new Vector3(-size / 2f, 0f, -size / 2f);
+        obj.Transform.LocalPosition = new Vector3(-GroundSize / 2f, 0f, -GroundSize / 2f);
         obj.AddComponent<Terrain>().Data = data;
         return obj;
     }
@@ -159,7 +170,7 @@ public static class ShowcaseScene
                 var depth = 10f + (float)random.NextDouble() * 6f;
                 var height = 3f * random.Next(3, 10);
                 // The plaza and the side street leave a gap on the left.
-                if (side < 0 && z > 18f && z < 52f)
+                if (side < 0 && z + width > PlazaStart && z < PlazaEnd)
                 {
                     z += width;
                     continue;
@@ -176,21 +187,25 @@ public static class ShowcaseScene
         return block;
     }
 
-    private static SceneObject Trees(ShowcaseMaterials materials)
+    private static SceneObject Trees(ShowcaseMaterials materials, TerrainData ground)
     {
         var trees = new SceneObject("Trees");
         var trunk = Meshes.Cylinder(0.22f, 2.6f, 7);
         var crown = Meshes.Sphere(1.7f, 7, 5);
         var random = new Random(3);
         var spots = new List<Vector3>();
-        for (var i = 0; i < 8; i++)
+        // A ring of trees behind the fountain, leaving the view from the street open.
+        for (var i = 0; i < 7; i++)
         {
-            spots.Add(new Vector3(-RoadWidth / 2f - 2.6f, 0f, 22f + i * 4.2f));
+            var angle = MathF.PI * (0.55f + 0.9f * i / 6f);
+            spots.Add(FountainCentre + new Vector3(MathF.Cos(angle) * 11f, 0.12f, MathF.Sin(angle) * 11f));
         }
         for (var i = 0; i < 40; i++)
         {
             var side = random.Next(2) == 0 ? -1f : 1f;
-            spots.Add(new Vector3(side * (48f + (float)random.NextDouble() * 60f), 0f, -80f + (float)random.NextDouble() * 220f));
+            var x = side * (48f + (float)random.NextDouble() * 60f);
+            var z = -80f + (float)random.NextDouble() * 220f;
+            spots.Add(new Vector3(x, ground.SampleHeight(x + GroundSize / 2f, z + GroundSize / 2f) - 0.1f, z));
         }
         foreach (var spot in spots)
         {
@@ -201,6 +216,7 @@ public static class ShowcaseScene
             Static(tree, "Trunk", trunk, materials.Bark, new Vector3(0f, 1.3f, 0f));
             var top = Static(tree, "Crown", crown, materials.Leaves, new Vector3(0f, 3.6f, 0f));
             top.Transform.LocalScale = new Vector3(1f, 1.15f, 1f);
+            Shadow(tree, materials, 2.2f, isStatic: true);
         }
         return trees;
     }
@@ -209,7 +225,7 @@ public static class ShowcaseScene
     private static SceneObject Fountain(ShowcaseMaterials materials)
     {
         var fountain = new SceneObject("Fountain");
-        fountain.Transform.LocalPosition = new Vector3(-RoadWidth / 2f - PavementWidth - 7f, 0f, 36f);
+        fountain.Transform.LocalPosition = FountainCentre;
         Static(fountain, "Plaza", Meshes.Cylinder(8.5f, 0.12f, 24), materials.Pavement, new Vector3(0f, 0.06f, 0f));
         Static(fountain, "Basin", Meshes.Cylinder(3.2f, 0.7f, 20), materials.Kerb, new Vector3(0f, 0.35f, 0f));
         Static(fountain, "Column", Meshes.Cylinder(0.35f, 1.8f, 10), materials.Kerb, new Vector3(0f, 0.9f, 0f));
@@ -270,6 +286,7 @@ public static class ShowcaseScene
         controller.AddState("idle", null);
         controller.AddState("walk", walk);
         controller.AddTransition("walk", "walk");
+        Shadow(walker, materials, 0.45f, isStatic: false);
         var animator = walker.AddComponent<Animator>();
         animator.Controller = controller;
         animator.Play("walk");
@@ -290,6 +307,17 @@ public static class ShowcaseScene
         var player = stop.AddComponent<LegacyAnimation>();
         player.Clip = turn;
         return stop;
+    }
+
+    private static Vector3 FountainCentre => new(-RoadWidth / 2f - PavementWidth - 8f, 0f, (PlazaStart + PlazaEnd) / 2f);
+
+    /// <summary>A soft dark patch on the ground under something, standing in for its shadow.</summary>
+    private static void Shadow(SceneObject under, ShowcaseMaterials materials, float radius, bool isStatic)
+    {
+        var shadow = Part(under, Meshes.Plane(1f, 1f), materials.Shadow, new Vector3(0f, 0.03f, 0f));
+        shadow.Owner.Name = "Shadow";
+        shadow.Transform.LocalScale = new Vector3(radius * 2f, 1f, radius * 2f);
+        shadow.IsStatic = isStatic;
     }
 
     private static MeshRenderer Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)

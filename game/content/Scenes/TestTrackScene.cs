@@ -1,12 +1,12 @@
 using System.Numerics;
 using BusRun.Content.Buses;
-using BusRun.Content.Vehicles;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
+using BusRun.Platform.UI;
 using BusRun.Platform.Vehicles;
 
 namespace BusRun.Content.Scenes;
@@ -14,11 +14,14 @@ namespace BusRun.Content.Scenes;
 /// <summary>
 /// A proving ground for the bus: open flat tarmac with the default bus and its chase camera, a long slope up to
 /// a plateau, a ramp, a pyramid of light crates, a zone that logs when the bus enters and leaves, a pool of water
-/// and a few blocks for the camera to keep out of.
+/// and a few blocks for the camera to keep out of; the on-screen driving buttons over it.
 /// </summary>
 public static class TestTrackScene
 {
     public const string Name = "Test Track";
+
+    /// <summary>The same track with the bus driving itself round in a circle, for pictures of it turning.</summary>
+    public const string DemoName = "Test Track Demo";
 
     public const string BusName = "Bus";
 
@@ -40,10 +43,17 @@ public static class TestTrackScene
         scene.BuildProgress = 0.7f;
         var bus = BusTemplates.Build(0);
         bus.Name = BusName;
-        var vehicle = VehicleAssembly.Fit(bus, BusPresets.Bus(0));
+        var vehicle = bus.GetComponent<VehicleController>()!;
         scene.AddRoot(bus);
         scene.AddRoot(ChaseCamera(vehicle));
+        scene.AddRoot(DrivingControls());
         scene.BuildProgress = 1f;
+    }
+
+    public static void BuildDemo(Scene scene)
+    {
+        Build(scene);
+        scene.AddRoot(new SceneObject("DemoDriver")).AddComponent<TestTrackDemoDriver>();
     }
 
     private static void SetUpLook(Scene scene, TrackLook look)
@@ -191,6 +201,35 @@ public static class TestTrackScene
         camera.FieldOfView = 60f;
         camera.FarClip = 600f;
         return rig;
+    }
+
+    /// <summary>The touch controls: steering bottom left, brake and accelerator bottom right.</summary>
+    private static SceneObject DrivingControls()
+    {
+        var canvas = new SceneObject("DrivingControls");
+        canvas.AddComponent<Canvas>();
+        DrivingButton(canvas, "Left", DrivingButtonKind.Left, new Vector2(0f, 1f), new Vector2(40f, -40f), "<");
+        DrivingButton(canvas, "Right", DrivingButtonKind.Right, new Vector2(0f, 1f), new Vector2(190f, -40f), ">");
+        DrivingButton(canvas, "Brake", DrivingButtonKind.Brake, new Vector2(1f, 1f), new Vector2(-190f, -40f), "BRAKE");
+        DrivingButton(canvas, "Accelerate", DrivingButtonKind.Accelerate, new Vector2(1f, 1f), new Vector2(-40f, -40f), "GO");
+        return canvas;
+    }
+
+    private static void DrivingButton(SceneObject canvas, string name, DrivingButtonKind kind, Vector2 anchor, Vector2 position, string label)
+    {
+        var obj = new SceneObject(name, canvas);
+        obj.AddComponent<UiRect>().Place(anchor, position, new Vector2(130f, 130f));
+        var image = obj.AddComponent<Image>();
+        image.color = new ColorF(0.1f, 0.12f, 0.16f, 0.45f);
+        image.cornerRadius = 22f;
+        obj.AddComponent<OnScreenDrivingButton>().kind = kind;
+        var text = new SceneObject("Label", obj);
+        text.AddComponent<UiRect>().Stretch();
+        var caption = text.AddComponent<Text>();
+        caption.text = label;
+        caption.fontSize = label.Length > 2 ? 24f : 44f;
+        caption.bold = true;
+        caption.raycastTarget = false;
     }
 
     private static void Block(SceneObject obj, Material material, Vector3 size)

@@ -60,32 +60,32 @@ public static class BusPresets
         shiftDownRpm = 900f,
         shiftTime = 0.25f,
         finalDrive = 5.9f,
-        topSpeed = 80f,
+        topSpeed = 90f,
         grip = 0.9f,
     });
 
-    /// <summary>An older, lighter and weaker city bus with a short wheelbase.</summary>
+    /// <summary>A restored classic: light, short wheelbase, a big old engine and five gears.</summary>
     private static VehiclePreset Classic() => FromDesign(2, new VehicleData
     {
         name = "Classic",
         mass = 12500f,
         centerOfMass = new Vector3(0f, 1.1f, -0.6f),
-        torqueCurve = new TorqueCurve((600f, 650f), (1000f, 1000f), (1400f, 1050f), (1900f, 950f), (2300f, 700f)),
+        torqueCurve = new TorqueCurve((600f, 800f), (1000f, 1350f), (1400f, 1400f), (1900f, 1250f), (2300f, 950f)),
         gearRatios = new[] { 3.6f, 2.1f, 1.4f, 1.0f, 0.78f },
-        topSpeed = 80f,
-        grip = 0.8f,
-        brakeTorque = 12000f,
+        topSpeed = 92f,
+        grip = 0.88f,
+        brakeTorque = 13000f,
     });
 
-    /// <summary>Double-decker: heaviest, tall, so a higher centre of mass and stiffer anti-roll bars.</summary>
+    /// <summary>Double-decker: heaviest and tall, so a higher centre of mass and stiffer anti-roll bars, and the torque to carry it.</summary>
     private static VehiclePreset Decker() => FromDesign(3, new VehicleData
     {
         name = "Decker",
         mass = 17500f,
         centerOfMass = new Vector3(0f, 1.45f, -0.5f),
-        torqueCurve = new TorqueCurve((600f, 850f), (1000f, 1500f), (1400f, 1550f), (1900f, 1350f), (2300f, 1000f)),
-        topSpeed = 80f,
-        grip = 0.85f,
+        torqueCurve = new TorqueCurve((600f, 1000f), (1000f, 1800f), (1400f, 1850f), (1900f, 1600f), (2300f, 1200f)),
+        topSpeed = 90f,
+        grip = 0.88f,
         brakeTorque = 16000f,
         antiRollStiffness = 220000f,
         rollInfluence = 0.25f,

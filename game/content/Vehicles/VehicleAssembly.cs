@@ -56,6 +56,10 @@ public static class VehicleAssembly
     /// <summary>Adds the controller (and a rigid body if there is none) to a vehicle model; its engine sound is the root's audio source.</summary>
     public static VehicleController Fit(SceneObject root, VehiclePreset preset)
     {
+        if (root.GetComponent<VehicleController>() is not null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' already has a vehicle controller.");
+        }
         var chassis = preset.Chassis;
         var data = preset.Data;
         var body = root.GetComponent<Rigidbody>() ?? root.AddComponent<Rigidbody>();

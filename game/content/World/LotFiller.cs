@@ -8,7 +8,7 @@ internal static class LotFiller
     /// <summary>How far past the district's edge lots are filled (the outer side of the ring roads and the skyline).</summary>
     public const float OuterBand = 260f;
 
-    private const float Setback = 0.5f;
+    private const float Setback = 0.25f;
     private const float MinWidth = 7f;
     private const float MinDepth = 8f;
 
@@ -114,26 +114,43 @@ internal static class LotFiller
         {
             var front = Outward(centre, s, left);
             var choice = rule(dice, centre.PointAt(s) + front * offset, infill: false);
-            var width = MathF.Min(choice.Width, end - s);
-            var a = centre.PointAt(s) + Outward(centre, s, left) * offset;
-            var b = centre.PointAt(s + width) + Outward(centre, s + width, left) * offset;
-            var along = Vector2.Normalize(b - a);
-            var normal = left ? Flat.Left(along) : Flat.Right(along);
-            var placed = false;
-            foreach (var depth in (ReadOnlySpan<float>)[choice.Depth, choice.Depth * 0.7f, MinDepth])
+            var placed = 0f;
+            // Narrower and shallower versions of the lot when the full one runs into a corner or a neighbour.
+            foreach (var widthShare in (ReadOnlySpan<float>)[1f, 0.6f, 0f])
             {
-                var middle = (a + b) * 0.5f + normal * (depth * 0.5f);
-                var half = new Vector2(Vector2.Distance(a, b) * 0.5f, depth * 0.5f);
-                if (grid.IsBoxFree(middle, half, -normal))
+                var width = MathF.Min(MathF.Max(choice.Width * widthShare, MinWidth), end - s);
+                foreach (var depth in (ReadOnlySpan<float>)[choice.Depth, choice.Depth * 0.7f, MinDepth])
                 {
-                    grid.MarkBox(middle, half, -normal, 0f);
-                    into.Add(new Building(Pose.On(middle, -normal), half.X * 2f, depth, choice.Floors, choice.Style, choice.Tint, choice.Shops));
-                    placed = true;
+                    if (TryPlace(grid, centre, s, width, depth, offset, left, choice, into))
+                    {
+                        placed = width;
+                        break;
+                    }
+                }
+                if (placed > 0f)
+                {
                     break;
                 }
             }
-            s += placed ? width + choice.Gap : 2f;
+            s += placed > 0f ? placed + choice.Gap : 2f;
         }
+    }
+
+    private static bool TryPlace(LotGrid grid, Polyline centre, float s, float width, float depth, float offset, bool left, LotChoice choice, List<Building> into)
+    {
+        var a = centre.PointAt(s) + Outward(centre, s, left) * offset;
+        var b = centre.PointAt(s + width) + Outward(centre, s + width, left) * offset;
+        var along = Vector2.Normalize(b - a);
+        var normal = left ? Flat.Left(along) : Flat.Right(along);
+        var middle = (a + b) * 0.5f + normal * (depth * 0.5f);
+        var half = new Vector2(Vector2.Distance(a, b) * 0.5f, depth * 0.5f);
+        if (!grid.IsBoxFree(middle, half, -normal))
+        {
+            return false;
+        }
+        grid.MarkBox(middle, half, -normal, 0f);
+        into.Add(new Building(Pose.On(middle, -normal), half.X * 2f, depth, choice.Floors, choice.Style, choice.Tint, choice.Shops));
+        return true;
     }
 
     /// <summary>Towers set back inside deep blocks and out beyond the district edge, for a skyline.</summary>

@@ -1,4 +1,5 @@
 using BusRun.Platform.Assets;
+using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Platform.Gui;
@@ -23,8 +24,9 @@ public sealed class GuiStyleState
 /// <summary>
 /// How an immediate-mode box, button or label looks: a picture per state (normal, hover, active),
 /// text colour, size and alignment. A state without a picture of its own shows the normal picture.
+/// A component's style is its own value: copying the component copies the style.
 /// </summary>
-public sealed class GuiStyle
+public sealed class GuiStyle : ICopyWithRemap
 {
     public const int DefaultFontSize = 16;
 
@@ -66,6 +68,8 @@ public sealed class GuiStyle
         cornerRadius = other.cornerRadius;
         padding = other.padding;
     }
+
+    public object CopyWith(ObjectRemap remap) => new GuiStyle(this);
 
     internal GuiStyleState Pick(bool hovered, bool pressed)
     {

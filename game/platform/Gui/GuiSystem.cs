@@ -90,8 +90,7 @@ public sealed class GuiSystem : EngineSystem
             return;
         }
         var screen = rect.Transformed(Matrix);
-        var scale = new Vector2(MathF.Abs(Matrix.M11), MathF.Abs(Matrix.M22));
-        var unit = MathF.Min(scale.X, scale.Y);
+        var unit = MathF.Min(MathF.Abs(Matrix.M11), MathF.Abs(Matrix.M22));
         var state = style.Pick(hovered, pressed);
         if (state.background is { } picture)
         {
@@ -114,7 +113,8 @@ public sealed class GuiSystem : EngineSystem
         }
         var inset = style.padding;
         var inner = new Rect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset).Transformed(Matrix);
-        var size = (style.fontSize > 0 ? style.fontSize : GuiStyle.DefaultFontSize) * scale.Y;
+        // A stretched matrix scales text by its smaller factor, so a label still fits the box it was laid out in.
+        var size = (style.fontSize > 0 ? style.fontSize : GuiStyle.DefaultFontSize) * unit;
         backend.DrawText(text, inner, size, style.alignment, style.bold, style.TextColor(hovered, pressed));
     }
 

@@ -17,6 +17,9 @@ public sealed class HeadlessHost
         while (!runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
             runtime.Frame(options.HeadlessDelta);
+            // Work started in the background finishes before the next frame, so a headless run replays exactly.
+            runtime.Scenes.WaitForBackgroundBuilds();
+            runtime.Assets.WaitForBuilds();
             frame++;
         }
         runtime.Prefs.Save();

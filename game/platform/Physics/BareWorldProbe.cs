@@ -16,6 +16,7 @@ internal sealed class BareWorldProbe : IDisposable
     private BareWorldProbe(PhysicsWorld source)
     {
         _world.SubstepCount = PhysicsWorld.Substeps;
+        _world.AllowDeactivation = source.AllowSleeping;
         var shapes = new List<RigidBodyShape>();
         foreach (var collider in source.Registry.StaticColliders)
         {

@@ -23,7 +23,16 @@ public sealed class MeshCollider : Collider
         {
             placed[i] = position + Vector3.Transform(source[i] * scale, rotation);
         }
-        var mesh = TriangleMesh.Create<Vector3>(placed, Mesh.Indices, ignoreDegenerated: true);
+        // Our meshes face the side their corners turn clockwise on; Jitter's triangles face the other way.
+        var sourceIndices = Mesh.Indices;
+        var indices = new int[sourceIndices.Length];
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            indices[i] = sourceIndices[i];
+            indices[i + 1] = sourceIndices[i + 2];
+            indices[i + 2] = sourceIndices[i + 1];
+        }
+        var mesh = TriangleMesh.Create<Vector3>(placed, indices, ignoreDegenerated: true);
         var count = mesh.Indices.Length;
         for (var i = 0; i < count; i++)
         {

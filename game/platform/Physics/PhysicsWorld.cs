@@ -30,6 +30,13 @@ public sealed class PhysicsWorld : EngineSystem
 
     public LayerCollisionMatrix LayerCollisionMatrix { get; } = new();
 
+    /// <summary>Bodies at rest for a second go to sleep and cost nothing until something wakes them. On by default.</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();

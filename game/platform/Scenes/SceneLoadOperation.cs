@@ -35,6 +35,8 @@ public sealed class SceneLoadOperation
 
     internal Exception? BuildError { get; set; }
 
+    internal Task? BuildTask { get; set; }
+
     public event Action<SceneLoadOperation>? Completed;
 
     internal void RaiseCompleted() => Completed?.Invoke(this);

@@ -71,7 +71,7 @@ public sealed class SceneManager
         var scene = new Scene(definition.Name, buildIndex) { IsBuilding = true };
         var operation = new SceneLoadOperation(scene, definition);
         _background.Add(operation);
-        Task.Run(() =>
+        operation.BuildTask = Task.Run(() =>
         {
             try
             {
@@ -98,6 +98,18 @@ public sealed class SceneManager
             return FailedOperation();
         }
         return LoadInBackground(index);
+    }
+
+    /// <summary>
+    /// Blocks until every scene building in the background is built. The headless host calls it between
+    /// frames, so a run takes the same frames on any machine however long a build takes.
+    /// </summary>
+    public void WaitForBackgroundBuilds()
+    {
+        foreach (var operation in _background)
+        {
+            operation.BuildTask?.Wait();
+        }
     }
 
     /// <summary>Applies a requested change outside the frame loop, for the first scene of a run.</summary>

@@ -70,7 +70,8 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
                 return _elapsed >= command.Seconds - 1e-6f;
             case ScriptCommandKind.Key:
                 frame.Keys[(int)command.Key] = step == 0;
-                return step >= 1;
+                // One frame up after the press, so two presses of one key in a row stay two presses.
+                return step >= 2;
             case ScriptCommandKind.Click:
                 return Click(command, frame, step);
             case ScriptCommandKind.Drag:

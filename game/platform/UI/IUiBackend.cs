@@ -9,6 +9,9 @@ namespace BusRun.Platform.UI;
 /// </summary>
 public interface IUiBackend
 {
+    /// <summary>Once per frame before the canvases draw, so the backend can let go of pictures no longer shown.</summary>
+    void BeginFrame();
+
     /// <summary>A solid rectangle, with rounded corners when <paramref name="cornerRadius"/> is above 0 (pixels).</summary>
     void FillRect(Rect rect, ColorF color, float cornerRadius);
 

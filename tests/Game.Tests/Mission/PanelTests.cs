@@ -27,7 +27,7 @@ public sealed class PanelTests
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{\"storeHost\": \"store.example.org\"}");
+            File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{\"StoreHost\": \"store.example.org\"}");
             using var stage = new MissionStage(options: new RuntimeOptions { CaptureLog = true, BaseDirectory = folder });
             var opened = new List<string>();
             stage.Runtime.Urls.Launcher = url =>

@@ -144,4 +144,21 @@ public sealed class GuiPassTests
         using var ui = new UiWorld();
         Assert.Throws<InvalidOperationException>(() => ImGui.Button(new Rect(0, 0, 1, 1), "x"));
     }
+
+    public sealed class Styled : Component
+    {
+        public readonly GuiStyle header = new() { fontSize = 14 };
+    }
+
+    [Fact]
+    public void ACopiedComponentGetsItsOwnStyle()
+    {
+        using var ui = new UiWorld();
+        var original = new SceneObject("Overlay").AddComponent<Styled>();
+        original.header.normal.textColor = new Assets.ColorF(1, 0, 0);
+        var copy = ObjectCopier.Copy(original.Owner).GetComponent<Styled>()!;
+        copy.header.normal.textColor = new Assets.ColorF(0, 1, 0);
+        Assert.NotSame(original.header, copy.header);
+        Assert.Equal((14, new Assets.ColorF(1, 0, 0)), (copy.header.fontSize, original.header.normal.textColor!.Value));
+    }
 }

@@ -9,6 +9,10 @@ public sealed class RecordingUiBackend : IUiBackend
 {
     public readonly List<(string Kind, Rect Rect, ColorF Color, string Text, float Size)> Calls = new();
 
+    public void BeginFrame()
+    {
+    }
+
     public void FillRect(Rect rect, ColorF color, float cornerRadius) => Calls.Add(("fill", rect, color, "", cornerRadius));
 
     public void DrawTexture(Texture2D texture, Rect rect, Rect uv, ColorF tint) => Calls.Add(("texture", rect, tint, texture.Name, uv.Width));

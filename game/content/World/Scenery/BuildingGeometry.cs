@@ -103,7 +103,7 @@ internal static class BuildingGeometry
         var awning = dice.Pick(Awnings);
         var shops = batch.For(materials.Shopfront, at);
         shops.Transform = place;
-        shops.VertexColor = ColorF.Lerp(ColorF.White, awning, 0.6f).ToColor32();
+        shops.VertexColor = ColorF.Lerp(ColorF.White, awning, 0.22f).ToColor32();
         var count = MathF.Max(1f, MathF.Round(building.Width / ShopWidth));
         var h = Building.ShopHeight;
         shops.Quad(new Vector3(-w, h, d), new Vector3(w, h, d), new Vector3(w, 0f, d), new Vector3(-w, 0f, d),

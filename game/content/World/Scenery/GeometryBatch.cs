@@ -12,7 +12,7 @@ namespace BusRun.Content.World.Scenery;
 /// </summary>
 internal sealed class GeometryBatch
 {
-    public const float CellSize = 128f;
+    public const float CellSize = 256f;
 
     // Under the 16-bit index limit with room for the largest single piece.
     private const int MaxVertices = 60000;

@@ -155,15 +155,25 @@ internal static class RoadGeometry
             {
                 continue;
             }
-            var kerb = new List<Vector2>();
-            var stone = new List<Vector2>();
-            var far = new List<Vector2>();
-            Flat.AddArc(kerb, corner.Centre, corner.Radius, corner.StartAngle, corner.Sweep, 1.5f);
-            Flat.AddArc(stone, corner.Centre, corner.Radius - KerbStone, corner.StartAngle, corner.Sweep, 1.5f);
-            Flat.AddArc(far, corner.Centre, corner.Radius - corner.Pavement, corner.StartAngle, corner.Sweep, 1.5f);
+            var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(corner.Sweep) * corner.Radius / 1.5f));
+            var kerb = Arc(corner, corner.Radius, steps);
+            var stone = Arc(corner, corner.Radius - KerbStone, steps);
+            var far = Arc(corner, corner.Radius - corner.Pavement, steps);
             // The arc runs clockwise about its centre, so the road is on the left of its direction of travel.
             AddRaised(batch, materials, colliders, kerb, stone, far, corner.Centre);
         }
+    }
+
+    /// <summary>Points round a kerb corner at one radius, the same count at every radius so the rings pair up.</summary>
+    private static Vector2[] Arc(JunctionCorner corner, float radius, int steps)
+    {
+        var points = new Vector2[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            var (sin, cos) = MathF.SinCos(corner.StartAngle + corner.Sweep * i / steps);
+            points[i] = corner.Centre + new Vector2(cos, sin) * radius;
+        }
+        return points;
     }
 
     private static void AddBridge(GeometryBatch batch, DistrictMaterials materials, ColliderSet colliders, RoadSegment bridge)

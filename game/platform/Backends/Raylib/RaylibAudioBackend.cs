@@ -33,6 +33,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (!_deviceOpen)
         {
+            if (!MightHaveSound())
+            {
+                log.Warning("No sound device: the game runs silent.");
+                return null;
+            }
             RaylibApi.InitAudioDevice();
             if (!RaylibApi.IsAudioDeviceReady())
             {
@@ -195,6 +200,26 @@ public sealed class RaylibAudioBackend : IAudioBackend
             RaylibApi.CloseAudioDevice();
             _deviceOpen = false;
         }
+    }
+
+    /// <summary>
+    /// On Linux, a machine with no sound card and no sound server (a CI box, a container under Xvfb)
+    /// is told apart before the mixer probes it, which would fill the console with the sound
+    /// library's complaints. Elsewhere the mixer is simply asked.
+    /// </summary>
+    private static bool MightHaveSound()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 } || Directory.Exists("/dev/snd"))
+        {
+            return true;
+        }
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return runtimeDir is { Length: > 0 }
+            && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
     }
 
     private static float ClampPitch(float pitch) => Math.Clamp(pitch, 0.05f, 8f);

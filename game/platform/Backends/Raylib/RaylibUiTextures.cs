@@ -6,12 +6,18 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
-/// GPU copies of the interface's pictures, made on first use and again when a picture changes.
+/// GPU copies of the interface's pictures, made on first use and again when a picture changes, and
+/// freed once a picture has not been drawn for a while (the scene that showed it is gone).
 /// Kept apart from the 3D renderer's copies: interface pictures are clamped at their edges.
 /// </summary>
 internal sealed class RaylibUiTextures : IDisposable
 {
-    private readonly Dictionary<CpuTexture, (GpuTexture Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames a picture may go undrawn before its GPU copy is freed; also how often that is checked.</summary>
+    private const int UnusedFrames = 600;
+
+    private readonly Dictionary<CpuTexture, Entry> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<CpuTexture> _stale = new();
+    private long _frame;
 
     public GpuTexture Get(CpuTexture texture)
     {
@@ -19,20 +25,42 @@ internal sealed class RaylibUiTextures : IDisposable
         {
             if (entry.Version == texture.Version)
             {
+                _uploaded[texture] = entry with { LastUsed = _frame };
                 return entry.Gpu;
             }
             RaylibApi.UnloadTexture(entry.Gpu);
         }
         var gpu = Upload(texture);
-        _uploaded[texture] = (gpu, texture.Version);
+        _uploaded[texture] = new Entry(gpu, texture.Version, _frame);
         return gpu;
+    }
+
+    public void BeginFrame()
+    {
+        if (++_frame % UnusedFrames != 0)
+        {
+            return;
+        }
+        foreach (var (texture, entry) in _uploaded)
+        {
+            if (_frame - entry.LastUsed >= UnusedFrames)
+            {
+                _stale.Add(texture);
+            }
+        }
+        foreach (var texture in _stale)
+        {
+            RaylibApi.UnloadTexture(_uploaded[texture].Gpu);
+            _uploaded.Remove(texture);
+        }
+        _stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _uploaded.Values)
+        foreach (var entry in _uploaded.Values)
         {
-            RaylibApi.UnloadTexture(gpu);
+            RaylibApi.UnloadTexture(entry.Gpu);
         }
         _uploaded.Clear();
     }
@@ -65,4 +93,6 @@ internal sealed class RaylibUiTextures : IDisposable
         RaylibApi.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
+
+    private readonly record struct Entry(GpuTexture Gpu, int Version, long LastUsed);
 }

@@ -51,6 +51,9 @@ internal sealed unsafe class RenderProgram
 
     public uint Id => _shader.Id;
 
+    /// <summary>For drawing through Raylib's own mesh calls, which find their uniforms in the shader's location table.</summary>
+    public Shader RaylibShader => _shader;
+
     public int Model { get; }
     public int NormalMatrix { get; }
     public int ViewProjection { get; }

@@ -323,11 +323,6 @@ internal sealed unsafe class UploadedTexture
         };
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, min);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, mag);
-        if (mipmaps)
-        {
-            // Roads and pavements are seen at grazing angles; a little anisotropy keeps their markings crisp.
-            Rlgl.TextureParameters(id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, 4);
-        }
     }
 }
 

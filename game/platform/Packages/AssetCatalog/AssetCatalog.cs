@@ -13,6 +13,7 @@ public sealed class AssetCatalog : EngineSystem
     private readonly Dictionary<string, Func<SceneObject>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entry> _loaded = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+    private readonly List<Task> _inFlight = new();
     private MainThreadQueue? _queue;
     private int _pending;
 
@@ -80,8 +81,29 @@ public sealed class AssetCatalog : EngineSystem
             CompleteLater(handle, null);
             return handle;
         }
-        entry.Build.ContinueWith(task => CompleteLater(handle, task), TaskScheduler.Default);
+        var queued = entry.Build.ContinueWith(task => CompleteLater(handle, task), TaskScheduler.Default);
+        lock (_gate)
+        {
+            // Only the headless host waits on these; elsewhere finished ones are dropped here.
+            _inFlight.RemoveAll(static task => task.IsCompleted);
+            _inFlight.Add(queued);
+        }
         return handle;
+    }
+
+    /// <summary>
+    /// Blocks until every template being built is built and its completion is queued for the next frame.
+    /// The headless host calls it between frames, so a run takes the same frames on any machine.
+    /// </summary>
+    public void WaitForBuilds()
+    {
+        Task[] running;
+        lock (_gate)
+        {
+            running = _inFlight.ToArray();
+            _inFlight.Clear();
+        }
+        Task.WaitAll(running);
     }
 
     /// <summary>Ends the handle's hold on its template; the template goes when nothing holds it.</summary>

@@ -51,8 +51,24 @@ public sealed class BusDesignTests
             Assert.InRange(s.Acceleration, 0f, 1f);
             Assert.InRange(s.Handling, 0f, 1f);
         });
-        Assert.True(specs.Select(s => (s.Speed, s.Acceleration, s.Handling)).Distinct().Count() == specs.Count);
+        Assert.Equal(specs.Count, specs.Select(s => (s.Speed, s.Acceleration, s.Handling)).Distinct().Count());
+        // The speed bar ranks the buses as their top speeds do.
+        foreach (var a in specs)
+        {
+            Assert.All(specs, b => Assert.Equal(a.TopSpeedKmh.CompareTo(b.TopSpeedKmh), a.Speed.CompareTo(b.Speed)));
+        }
         Assert.Equal([0, 5000, 7000, 12000, 15000], specs.Select(s => s.Price));
+    }
+
+    [Theory]
+    [MemberData(nameof(Buses))]
+    public void EveryBusStaysWithinItsTriangleBudget(int index)
+    {
+        // Paint edges become cuts along the whole body: a careless decal multiplies the skin.
+        var model = BusModel.Build(index);
+
+        Assert.InRange(model.TriangleCount, 5000, 45000);
+        Assert.InRange(model.Paint.TriangleCount, 2000, 25000);
     }
 
     [Fact]
