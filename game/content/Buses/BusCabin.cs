@@ -61,7 +61,7 @@ public static class BusCabin
         {
             var z0 = d.Rear + 0.3f;
             var z1 = d.FrontDoor.Z0 - 0.05f;
-            into.AddBox(floor, new Vector3(0f, d.FloorHeight - 0.05f, (z0 + z1) * 0.5f), new Vector3(half * 2f, 0.1f, z1 - z0));
+            AddRaisedFloor(d, into, floor, z0, z1);
             foreach (var x in (ReadOnlySpan<float>)[half - 0.22f, -half + 0.22f])
             {
                 // Parcel racks under the ceiling instead of grab poles.
@@ -91,6 +91,27 @@ public static class BusCabin
             new PersonBody(PersonLook.FromSeed(seed * 101 + index)).AddSeated(builder, Matrix4x4.CreateTranslation(seat.Cushion));
         }
         return builder.TriangleCount == 0 ? null : builder.ToMesh($"{d.Name} passengers");
+    }
+
+    /// <summary>The deck over the luggage bays, with a stairwell left open at every door but the front one.</summary>
+    private static void AddRaisedFloor(BusDesign d, SlotBuilders into, Finish floor, float z0, float z1)
+    {
+        var half = InnerHalf(d);
+        var start = z0;
+        foreach (var door in d.Doors.Skip(1).OrderBy(door => door.CentreZ))
+        {
+            AddDeck(start, door.Z0 - 0.1f);
+            start = door.Z1 + 0.1f;
+        }
+        AddDeck(start, z1);
+
+        void AddDeck(float a, float b)
+        {
+            if (b > a)
+            {
+                into.AddBox(floor, new Vector3(0f, d.FloorHeight - 0.05f, (a + b) * 0.5f), new Vector3(half * 2f, 0.1f, b - a));
+            }
+        }
     }
 
     private static void AddRows(BusDesign d, List<SeatSpot> seats, float floor, float z0, float z1, float pitch, bool avoidArches)

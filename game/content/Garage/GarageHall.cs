@@ -8,9 +8,9 @@ namespace BusRun.Content.Garage;
 /// <summary>The pieces of the showroom hall, all coloured per vertex so the hall draws with two materials and a banner.</summary>
 public static class GarageHall
 {
-    private static readonly Finish TileLight = Finish.Painted(ColorF.FromHex("#D5D9DF"));
-    private static readonly Finish TileDark = Finish.Painted(ColorF.FromHex("#B9BFC8"));
-    private static readonly Finish Wall = Finish.Painted(ColorF.FromHex("#F4F5F7"));
+    private static readonly Finish TileLight = Finish.Painted(ColorF.FromHex("#BCC2CA"));
+    private static readonly Finish TileDark = Finish.Painted(ColorF.FromHex("#9EA6B1"));
+    private static readonly Finish Wall = Finish.Painted(ColorF.FromHex("#E2E5EA"));
     private static readonly Finish Dado = Finish.Painted(ColorF.FromHex("#3A3F47"));
     private static readonly Finish Pilaster = Finish.Painted(ColorF.FromHex("#DADDE2"));
     private static readonly Finish Ceiling = Finish.Painted(ColorF.FromHex("#30343A"));
@@ -20,7 +20,7 @@ public static class GarageHall
     private static readonly Finish Neon = Finish.Lit(ColorF.FromHex("#35D0FF"));
     private static readonly Finish Drum = Finish.Painted(ColorF.FromHex("#23272E"));
     private static readonly Finish Step = Finish.Painted(ColorF.FromHex("#343941"));
-    private static readonly Finish Deck = Finish.Painted(ColorF.FromHex("#D8DCE2"));
+    private static readonly Finish Deck = Finish.Painted(ColorF.FromHex("#8F96A0"));
 
     public static void AddFloor(SlotBuilders into, float half)
     {
@@ -90,8 +90,8 @@ public static class GarageHall
         {
             var a = MathF.Tau * i / 12f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            into.AddBeam(Finish.Painted(ColorF.FromHex("#C9CDD3")), centre + dir * 0.6f + Vector3.UnitY * (top + 0.002f),
-                centre + dir * (radius - 0.1f) + Vector3.UnitY * (top + 0.002f), 0.04f, 0.004f);
+            into.AddBeam(Finish.Painted(ColorF.FromHex("#80878F")), centre + dir * 0.6f + Vector3.UnitY * (top + 0.006f),
+                centre + dir * (radius - 0.1f) + Vector3.UnitY * (top + 0.006f), 0.04f, 0.008f);
         }
     }
 

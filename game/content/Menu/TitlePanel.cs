@@ -10,23 +10,23 @@ internal static class TitlePanel
     {
         var menu = context.Menu;
         var panel = MenuPanels.FullScreen(canvas, "Title Panel");
-        Ui.Picture(panel, "Shade", Box.Column(0f, 0, 760), context.Art.SideShade);
-        Ui.Title(panel, "Logo", Box.At(0f, 0f, 70, 58, 560, 130), TitleScreen.GameTitle, 120f, MenuTheme.Yellow, outline: 5f);
-        Ui.Label(panel, "Tagline", Box.At(0f, 0f, 70, 184, 560, 40), TitleScreen.Tagline, 30f, MenuTheme.Text, shadow: true);
+        Ui.Picture(panel, "Shade", Box.Column(0f, 0, 640), context.Art.SideShade);
+        Ui.Title(panel, "Logo", Box.At(0f, 0f, 36, 58, 480, 130), TitleScreen.GameTitle, 108f, MenuTheme.Yellow, outline: 5f);
+        Ui.Label(panel, "Tagline", Box.At(0f, 0f, 36, 184, 480, 40), TitleScreen.Tagline, 30f, MenuTheme.Text, shadow: true);
 
-        var start = Ui.Button(panel, "MainStartBtn", Box.At(0f, 0f, 150, 262, 400, 100), MenuTheme.Green, "PLAY", 50f, depth: 7f);
+        var start = Ui.Button(panel, "MainStartBtn", Box.At(0f, 0f, 96, 262, 360, 100), MenuTheme.Green, "PLAY", 50f, depth: 7f);
         start.onClick.AddListener(menu.MainStartBtn);
 
-        var settings = Ui.Button(panel, "SettingButton", Box.At(0f, 0f, 150, 390, 400, 66), MenuTheme.Blue, "SETTINGS", 30f);
+        var settings = Ui.Button(panel, "SettingButton", Box.At(0f, 0f, 96, 390, 360, 66), MenuTheme.Blue, "SETTINGS", 30f);
         settings.onClick.AddListener(() => settingsPanel.SetActive(true));
         settings.onClick.AddListener(menu.SettingButton);
 
-        var rate = Ui.Button(panel, "RateUsButton", Box.At(0f, 0f, 150, 478, 194, 66), MenuTheme.NavyLight, "RATE US", 26f);
+        var rate = Ui.Button(panel, "RateUsButton", Box.At(0f, 0f, 96, 478, 174, 66), MenuTheme.NavyLight, "RATE US", 26f);
         rate.onClick.AddListener(menu.RateUsButton);
-        var more = Ui.Button(panel, "MoreAppsButton", Box.At(0f, 0f, 356, 478, 194, 66), MenuTheme.NavyLight, "MORE GAMES", 26f);
+        var more = Ui.Button(panel, "MoreAppsButton", Box.At(0f, 0f, 282, 478, 174, 66), MenuTheme.NavyLight, "MORE GAMES", 24f);
         more.onClick.AddListener(menu.MoreAppsButton);
 
-        var exit = Ui.Button(panel, "ExitBtn", Box.At(0f, 0f, 150, 566, 400, 66), MenuTheme.Red, "EXIT", 30f);
+        var exit = Ui.Button(panel, "ExitBtn", Box.At(0f, 0f, 96, 566, 360, 66), MenuTheme.Red, "EXIT", 30f);
         exit.onClick.AddListener(() => exitPanel.SetActive(true));
         exit.onClick.AddListener(menu.ExitBtn);
         MenuPanels.BackWith(panel, exit);

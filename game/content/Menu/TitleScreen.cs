@@ -32,14 +32,16 @@ public static class TitleScreen
     {
         var root = Create("Loading Screen", short.MaxValue, skyline);
         var screen = root.AddComponent<LoadingScreen>();
-        var bar = Ui.Node(root, "Bar", Box.At(0.5f, 1f, 0, -70, 720, 26));
-        Ui.Panel(bar, "Track", Box.Stretch(-4, -4, -4, -4), MenuTheme.Ink.WithAlpha(0.75f), 17f);
-        var fill = Ui.Panel(bar, "Fill", Box.Stretch(), MenuTheme.Yellow, 13f);
+        // The bar runs along the empty road ahead of the bus in the picture.
+        var bar = Ui.Node(root, "Bar", Box.At(1f, 1f, -90, -74, 520, 24));
+        Ui.Panel(bar, "Frame", Box.Stretch(-6, -6, -6, -6), MenuTheme.Yellow.WithAlpha(0.6f), 18f);
+        Ui.Panel(bar, "Track", Box.Stretch(-3, -3, -3, -3), MenuTheme.Ink, 15f);
+        var fill = Ui.Panel(bar, "Fill", Box.Stretch(), MenuTheme.Yellow, 12f);
         fill.fillAmount = 0f;
         screen.progressFill = fill;
-        screen.progressLabel = Ui.Label(root, "Progress", Box.At(0.5f, 1f, 0, -112, 720, 36), "", 26f, MenuTheme.Text, shadow: true);
+        screen.progressLabel = Ui.Label(root, "Progress", Box.At(1f, 1f, -90, -110, 520, 36), "", 28f, MenuTheme.Text, shadow: true);
         screen.caption = "Loading";
-        Ui.Label(root, "Tip", Box.At(0.5f, 1f, 0, -22, 1000, 28), "Tip: stop inside the marked bay to finish the run", 20f, MenuTheme.SoftText, bold: false, shadow: true);
+        Ui.Label(root, "Tip", Box.At(1f, 1f, -90, -26, 520, 26), "Tip: stop inside the marked bay to finish the run", 19f, MenuTheme.SoftText, bold: false, shadow: true);
         return root;
     }
 }

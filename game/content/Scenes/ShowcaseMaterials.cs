@@ -25,7 +25,7 @@ internal sealed class ShowcaseMaterials
         Sign = new Material("Sign", Shader.Unlit) { Color = ColorF.FromHex("#1f6fd1") };
         Water = new Material("Water", Shader.Water) { MainTexture = Textures.Water(128, 2), Color = new ColorF(0.45f, 0.68f, 0.78f, 0.78f) };
         Spray = new Material("Spray", Shader.Transparent) { MainTexture = SoftDot(), DoubleSided = true };
-        Shadow = new Material("Shadow", Shader.Transparent) { MainTexture = SoftDot(), Color = new ColorF(0.05f, 0.07f, 0.05f, 0.42f) };
+        Shadow = new Material("Shadow", Shader.Transparent) { MainTexture = SoftDot(), Color = new ColorF(0.05f, 0.07f, 0.05f, 0.6f) };
         Facades =
         [
             Facade("Facade Cream", "#e8dcc0", 1),

@@ -10,8 +10,8 @@ using BusRun.Platform.Scenes;
 namespace BusRun.Content.Scenes;
 
 /// <summary>
-/// A street corner that shows off the engine's drawing: lit and fogged buildings, a road, trees and a plaza
-/// fountain on a textured terrain under a sky, a walking passenger and a turning sign.
+/// A street that shows off the engine's drawing: lit and fogged buildings, a road, trees and a plaza fountain on a
+/// textured terrain under a sky, a walking passenger, a turning sign, a map in the corner and the interface kit.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -32,6 +32,7 @@ public static class ShowcaseScene
         SetUpLook(scene, materials);
         scene.AddRoot(Sun());
         scene.AddRoot(MainCamera());
+        scene.AddRoot(MapCamera());
         var ground = GroundData(materials);
         scene.AddRoot(Ground(ground));
         scene.AddRoot(Street(materials));
@@ -77,6 +78,24 @@ public static class ShowcaseScene
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 58f;
         camera.FarClip = 420f;
+        return obj;
+    }
+
+    /// <summary>A map of the street seen from straight above, in the top left corner, as the mission screen shows one.</summary>
+    private static SceneObject MapCamera()
+    {
+        var obj = new SceneObject("Map Camera");
+        obj.Transform.LocalPosition = new Vector3(-4f, 120f, 22f);
+        obj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 34f;
+        camera.NearClip = 1f;
+        camera.FarClip = 200f;
+        camera.Viewport = new ViewportRect(0.016f, 0.028f, 0.2f, 0.3f);
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = ColorF.FromHex("#5f7f4a");
+        camera.ApplyFog = false;
         return obj;
     }
 
@@ -141,9 +160,6 @@ public static class ShowcaseScene
         var kerb = Meshes.BevelledBox(new Vector3(0.25f, 0.22f, StreetLength), 0.05f);
         Static(street, "Kerb L", kerb, materials.Kerb, new Vector3(-RoadWidth / 2f, 0.11f, 0f));
         Static(street, "Kerb R", kerb, materials.Kerb, new Vector3(RoadWidth / 2f, 0.11f, 0f));
-        // A side street crossing at the plaza.
-        var cross = Static(street, "Cross Road", Meshes.Plane(RoadWidth, 60f), materials.Road, new Vector3(-RoadWidth / 2f - PavementWidth - 30f, 0.015f, 34f));
-        cross.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var post = Meshes.Cylinder(0.08f, 5.5f, 8);
         var lamp = Meshes.BevelledBox(new Vector3(0.35f, 0.25f, 1.1f), 0.06f);
         for (var i = -3; i <= 6; i++)
@@ -254,11 +270,23 @@ public static class ShowcaseScene
         return fountain;
     }
 
-    /// <summary>A passenger strolling up the pavement with swinging arms and legs.</summary>
+    /// <summary>
+    /// A passenger pacing up and down the pavement: a plain clip carries them along and turns them at each end,
+    /// while their animator swings arms and legs in the "walk" state.
+    /// </summary>
     private static SceneObject Walker(ShowcaseMaterials materials)
     {
-        var walker = new SceneObject("Walker");
-        walker.Transform.LocalPosition = new Vector3(RoadWidth / 2f + 1.8f, 0.18f, -4f);
+        const float leg = 9f;
+        var stroll = new SceneObject("Stroll");
+        var start = new Vector3(RoadWidth / 2f + 1.8f, 0.18f, 1f);
+        var far = start + new Vector3(0f, 0f, leg);
+        var pacing = new AnimationClip("pace", 16f, loop: true)
+            .SetPosition("", (0f, start), (7.5f, far), (8f, far), (15.5f, start), (16f, start))
+            .SetRotation("", (0f, Vector3.Zero), (7.5f, Vector3.Zero), (8f, new Vector3(0f, 180f, 0f)), (15.5f, new Vector3(0f, 180f, 0f)),
+                (16f, new Vector3(0f, 360f, 0f)));
+        stroll.AddComponent<LegacyAnimation>().Clip = pacing;
+
+        var walker = new SceneObject("Walker", stroll);
         var body = new SceneObject("Body", walker);
         body.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
         Part(body, Meshes.Capsule(0.26f, 0.9f, 10), materials.Coat, Vector3.Zero);
@@ -271,11 +299,11 @@ public static class ShowcaseScene
         }
         foreach (var (name, x) in new[] { ("Leg L", -0.12f), ("Leg R", 0.12f) })
         {
-            var leg = new SceneObject(name, walker);
-            leg.Transform.LocalPosition = new Vector3(x, 0.82f, 0f);
-            Part(leg, Meshes.Capsule(0.09f, 0.84f, 6), materials.Trousers, new Vector3(0f, -0.4f, 0f));
+            var limb = new SceneObject(name, walker);
+            limb.Transform.LocalPosition = new Vector3(x, 0.82f, 0f);
+            Part(limb, Meshes.Capsule(0.09f, 0.84f, 6), materials.Trousers, new Vector3(0f, -0.4f, 0f));
         }
-        var walk = new AnimationClip("walk", 1f, loop: true) { MovesForward = 1.3f };
+        var walk = new AnimationClip("walk", 1f, loop: true);
         walk.SetRotation("Leg L", (0f, new Vector3(28f, 0f, 0f)), (0.5f, new Vector3(-28f, 0f, 0f)), (1f, new Vector3(28f, 0f, 0f)));
         walk.SetRotation("Leg R", (0f, new Vector3(-28f, 0f, 0f)), (0.5f, new Vector3(28f, 0f, 0f)), (1f, new Vector3(-28f, 0f, 0f)));
         walk.SetRotation("Body/Arm L", (0f, new Vector3(-24f, 0f, 0f)), (0.5f, new Vector3(24f, 0f, 0f)), (1f, new Vector3(-24f, 0f, 0f)));
@@ -289,8 +317,8 @@ public static class ShowcaseScene
         Shadow(walker, materials, 0.45f, isStatic: false);
         var animator = walker.AddComponent<Animator>();
         animator.Controller = controller;
-        animator.Play("walk");
-        return walker;
+        animator.SetTrigger("walk");
+        return stroll;
     }
 
     /// <summary>A bus-stop sign turning slowly on its pole, played by a plain clip player.</summary>

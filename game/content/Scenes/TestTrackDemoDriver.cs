@@ -1,24 +1,35 @@
 using BusRun.Platform.Core;
 using BusRun.Platform.Input;
+using BusRun.Platform.Vehicles;
 
 namespace BusRun.Content.Scenes;
 
 /// <summary>
-/// Holds the keys that drive the test-track bus round in a circle (forward and right), as a simulated input
-/// source, so the demo goes through the same driver input as a player: for the windowed smoke test's picture.
+/// Drives the test-track bus round a wide circle in the open, as a simulated input source (the accelerator key
+/// up to a cruising speed and the pad's stick half right), so the demo goes through the same driver input as a player: for the
+/// windowed smoke test's picture of the bus turning.
 /// </summary>
 public sealed class TestTrackDemoDriver : Component, IInputDevice
 {
+    public VehicleController? vehicle;
+
+    /// <summary>Km/h; the accelerator is let go above it.</summary>
+    public float cruise = 25f;
+
     /// <summary>Seconds of straight driving before the wheel is turned.</summary>
-    public float straightFor = 2.5f;
+    public float straightFor = 1.5f;
+
+    /// <summary>How far right the stick is held, 0 to 1.</summary>
+    public float steer = 0.5f;
 
     [NotCopied] private InputState? _input;
     [NotCopied] private double _startedAt;
 
     public void Read(InputFrame frame)
     {
-        frame.Keys[(int)Key.W] = true;
-        frame.Keys[(int)Key.D] = EngineRuntime.Current.Time.TimeSinceStart - _startedAt >= straightFor;
+        frame.Keys[(int)Key.W] = vehicle is null || vehicle.speed < cruise;
+        frame.PadConnected = true;
+        frame.PadAxes[(int)GamepadAxis.LeftX] = EngineRuntime.Current.Time.TimeSinceStart - _startedAt >= straightFor ? steer : 0f;
     }
 
     protected override void OnEnable()

@@ -53,7 +53,8 @@ public static class TestTrackScene
     public static void BuildDemo(Scene scene)
     {
         Build(scene);
-        scene.AddRoot(new SceneObject("DemoDriver")).AddComponent<TestTrackDemoDriver>();
+        var driver = scene.AddRoot(new SceneObject("DemoDriver")).AddComponent<TestTrackDemoDriver>();
+        driver.vehicle = scene.FindComponent<VehicleController>();
     }
 
     private static void SetUpLook(Scene scene, TrackLook look)

@@ -105,8 +105,11 @@ internal sealed class DistrictPlan
         return bay;
     }
 
-    /// <summary>Trees every <paramref name="spacing"/> metres from <paramref name="a"/> to <paramref name="b"/>, with a bench between every other pair.</summary>
-    public void TreeRow(Vector2 a, Vector2 b, float spacing, bool benches = false)
+    /// <summary>
+    /// Trees every <paramref name="spacing"/> metres from <paramref name="a"/> to <paramref name="b"/>, with a bench
+    /// between every other pair standing at <paramref name="level"/> (a pavement, or a square at road level).
+    /// </summary>
+    public void TreeRow(Vector2 a, Vector2 b, float spacing, bool benches = false, float level = RoadNetwork.KerbHeight)
     {
         var length = Vector2.Distance(a, b);
         var count = Math.Max(1, (int)(length / spacing));
@@ -118,7 +121,7 @@ internal sealed class DistrictPlan
             if (benches && i < count && i % 2 == 0)
             {
                 var bench = Vector2.Lerp(a, b, (i + 0.5f) / count);
-                PlacedProps.Add(new Prop(PropKind.Bench, Pose.On(bench, Flat.Left(along), RoadNetwork.KerbHeight)));
+                PlacedProps.Add(new Prop(PropKind.Bench, Pose.On(bench, Flat.Left(along), level)));
             }
         }
         Reserve((a + b) * 0.5f, new Vector2(2.5f, length * 0.5f + 2.5f), along);

@@ -97,8 +97,8 @@ internal static class Harbour
         var roads = plan.Roads;
         plan.Stop("Fish Market", Downtown.Find(roads, new Vector2(-140f, QuayZ), new Vector2(-5f, QuayZ)), forward: true, 68f);
         plan.Stop("Town Hall", Downtown.Find(roads, new Vector2(-5f, 50f), new Vector2(75f, 20f)), forward: true, 30f);
-        plan.Stop("Chapel", Downtown.Find(roads, new Vector2(-85f, 20f), new Vector2(-140f, QuayZ)), forward: true, 105f);
-        plan.Stop("Harbour Street", Downtown.Find(roads, new Vector2(75f, 20f), new Vector2(140f, QuayZ)), forward: true, 118f);
+        plan.Stop("Chapel", Downtown.Find(roads, new Vector2(-85f, 20f), new Vector2(-140f, QuayZ)), forward: true, 116f);
+        plan.Stop("Harbour Street", Downtown.Find(roads, new Vector2(75f, 20f), new Vector2(140f, QuayZ)), forward: true, 125f);
         plan.Stop("West Road", Downtown.Find(roads, new Vector2(-110f, -60f), new Vector2(-200f, -60f)), forward: true, 48f);
         plan.Stop("East Road", Downtown.Find(roads, new Vector2(100f, -60f), new Vector2(200f, -60f)), forward: true, 52f);
         plan.Stop("Anchor Lane", Downtown.Find(roads, new Vector2(-200f, -60f), new Vector2(-200f, QuayZ)), forward: false, 120f);

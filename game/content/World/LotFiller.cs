@@ -33,15 +33,13 @@ internal static class LotFiller
                 var reach = MathF.Max(left, right);
                 var direction = Vector2.Normalize(b - a);
                 var length = Vector2.Distance(a, b);
+                // Distance to the piece, not to its rectangle, so the outside of a bend leaves no wedge unmarked.
                 grid.MarkWhere(Vector2.Min(a, b) - new Vector2(reach), Vector2.Max(a, b) + new Vector2(reach), p =>
                 {
-                    var along = Vector2.Dot(p - a, direction);
-                    if (along < -1f || along > length + 1f)
-                    {
-                        return false;
-                    }
-                    var across = Vector2.Dot(p - a, Flat.Right(direction));
-                    return across <= right && across >= -left;
+                    var along = Math.Clamp(Vector2.Dot(p - a, direction), 0f, length);
+                    var offset = p - (a + direction * along);
+                    var limit = Flat.Cross(direction, p - a) > 0f ? left : right;
+                    return offset.LengthSquared() <= limit * limit;
                 });
             }
         }
@@ -82,6 +80,7 @@ internal static class LotFiller
     public static List<Building> Fill(DistrictPlan plan, LotGrid grid, LotRule rule, Dice dice)
     {
         var buildings = new List<Building>();
+        var clearance = new StreetClearance(plan.Roads);
         foreach (var segment in plan.Roads.Segments)
         {
             if (segment.Kind != RoadKind.Street)
@@ -95,14 +94,14 @@ internal static class LotFiller
                 {
                     continue;
                 }
-                LineSide(plan, grid, rule, dice, segment, left, buildings);
+                LineSide(plan, grid, clearance, rule, dice, segment, left, buildings);
             }
         }
-        Infill(plan, grid, rule, dice, buildings);
+        Infill(plan, grid, clearance, rule, dice, buildings);
         return buildings;
     }
 
-    private static void LineSide(DistrictPlan plan, LotGrid grid, LotRule rule, Dice dice, RoadSegment segment, bool left, List<Building> into)
+    private static void LineSide(DistrictPlan plan, LotGrid grid, StreetClearance clearance, LotRule rule, Dice dice, RoadSegment segment, bool left, List<Building> into)
     {
         var side = left ? segment.Left : segment.Right;
         var offset = RoadNetwork.HalfWidth + side.Pavement + Setback;
@@ -121,7 +120,7 @@ internal static class LotFiller
                 var width = MathF.Min(MathF.Max(choice.Width * widthShare, MinWidth), end - s);
                 foreach (var depth in (ReadOnlySpan<float>)[choice.Depth, choice.Depth * 0.7f, MinDepth])
                 {
-                    if (TryPlace(grid, centre, s, width, depth, offset, left, choice, into))
+                    if (TryPlace(grid, clearance, centre, s, width, depth, offset, left, choice, into))
                     {
                         placed = width;
                         break;
@@ -136,7 +135,7 @@ internal static class LotFiller
         }
     }
 
-    private static bool TryPlace(LotGrid grid, Polyline centre, float s, float width, float depth, float offset, bool left, LotChoice choice, List<Building> into)
+    private static bool TryPlace(LotGrid grid, StreetClearance clearance, Polyline centre, float s, float width, float depth, float offset, bool left, LotChoice choice, List<Building> into)
     {
         var a = centre.PointAt(s) + Outward(centre, s, left) * offset;
         var b = centre.PointAt(s + width) + Outward(centre, s + width, left) * offset;
@@ -144,7 +143,7 @@ internal static class LotFiller
         var normal = left ? Flat.Left(along) : Flat.Right(along);
         var middle = (a + b) * 0.5f + normal * (depth * 0.5f);
         var half = new Vector2(Vector2.Distance(a, b) * 0.5f, depth * 0.5f);
-        if (!grid.IsBoxFree(middle, half, -normal))
+        if (!grid.IsBoxFree(middle, half, -normal) || !clearance.IsClear(middle, half, -normal))
         {
             return false;
         }
@@ -154,7 +153,7 @@ internal static class LotFiller
     }
 
     /// <summary>Towers set back inside deep blocks and out beyond the district edge, for a skyline.</summary>
-    private static void Infill(DistrictPlan plan, LotGrid grid, LotRule rule, Dice dice, List<Building> into)
+    private static void Infill(DistrictPlan plan, LotGrid grid, StreetClearance clearance, LotRule rule, Dice dice, List<Building> into)
     {
         const float step = 24f;
         var min = plan.Min - new Vector2(OuterBand - 30f);
@@ -172,7 +171,7 @@ internal static class LotFiller
                 var choice = rule(dice, position, infill: true);
                 var forward = NearestRoadDirection(plan, position);
                 var half = new Vector2(choice.Width, choice.Depth) * 0.5f;
-                if (grid.IsBoxFree(position, half + new Vector2(3f), forward))
+                if (grid.IsBoxFree(position, half + new Vector2(3f), forward) && clearance.IsClear(position, half, forward))
                 {
                     grid.MarkBox(position, half, forward, 1f);
                     into.Add(new Building(Pose.On(position, forward), choice.Width, choice.Depth, choice.Floors, choice.Style, choice.Tint, false));

@@ -26,7 +26,7 @@ public static class Paths
             var start = corners[i] - inDirection * tangent;
             var centre = start + (turn > 0f ? Flat.Left(inDirection) : Flat.Right(inDirection)) * radius;
             var arc = new List<Vector2>();
-            Flat.AddArc(arc, centre, radius, MathF.Atan2(start.Y - centre.Y, start.X - centre.X), turn, 3f);
+            Flat.AddArc(arc, centre, radius, MathF.Atan2(start.Y - centre.Y, start.X - centre.X), turn, 1.5f);
             points.AddRange(arc);
         }
         points.Add(corners[^1]);

@@ -46,14 +46,32 @@ public static class RoutePlanner
     private const float RightTurnPenalty = 15f;
     private const float LeftTurnPenalty = 25f;
 
+    /// <summary>
+    /// The shortest drive whose every turn fits: a turn that would need more straight lane than there is (a bay
+    /// entered just round a bend) is ruled out and the search run again.
+    /// </summary>
     public static LaneRoute Plan(LanePosition from, LanePosition to)
     {
-        var legs = FindLegs(from, to);
-        return Assemble(legs);
+        var banned = new HashSet<(RoadNode, RoadSegment, RoadSegment)>();
+        while (true)
+        {
+            var legs = FindLegs(from, to, banned);
+            var route = Assemble(legs, out var tightJoin);
+            if (route is not null)
+            {
+                return route;
+            }
+            var leg = legs[tightJoin];
+            var node = leg.Forward ? leg.Segment.To : leg.Segment.From;
+            if (!banned.Add((node, leg.Segment, legs[tightJoin + 1].Segment)))
+            {
+                throw new InvalidOperationException($"No drive from {from.Segment} to {to.Segment} has room for its turns.");
+            }
+        }
     }
 
     /// <summary>The lane traversals: (segment, forward, from distance, to distance) from start to goal.</summary>
-    private static List<Leg> FindLegs(LanePosition from, LanePosition to)
+    private static List<Leg> FindLegs(LanePosition from, LanePosition to, HashSet<(RoadNode, RoadSegment, RoadSegment)> banned)
     {
         if (from.Segment == to.Segment && from.Forward == to.Forward
             && (from.Forward ? to.Distance > from.Distance : to.Distance < from.Distance))
@@ -78,7 +96,7 @@ public static class RoutePlanner
             var arriving = Arrival(state);
             foreach (var next in state.Node.Segments)
             {
-                if (next == state.Via)
+                if (next == state.Via || banned.Contains((state.Node, state.Via, next)))
                 {
                     continue;
                 }
@@ -134,8 +152,9 @@ public static class RoutePlanner
     /// Joins the lanes of the legs into one path, then rounds each corner at a node with that node's turn radius.
     /// A rounding may span several short legs (a yard aisle cut up by bay entries).
     /// </summary>
-    private static LaneRoute Assemble(List<Leg> legs)
+    private static LaneRoute? Assemble(List<Leg> legs, out int tightJoin)
     {
+        tightJoin = -1;
         var lanes = legs.Select(l => l.Segment.Lane(l.From, l.To)).ToList();
         var cornerAt = new (float Radius, float Turn)[legs.Count - 1];
         for (var k = 0; k < legs.Count - 1; k++)
@@ -155,7 +174,7 @@ public static class RoutePlanner
         }
         var raw = new List<Vector2>();
         var kinds = new List<RoadKind>();
-        var corners = new List<(int Index, float Radius, float Turn)>();
+        var corners = new List<(int Index, float Radius, float Turn, int Join)>();
         for (var k = 0; k < lanes.Count; k++)
         {
             foreach (var p in lanes[k].Points)
@@ -169,19 +188,20 @@ public static class RoutePlanner
             }
             if (k < cornerAt.Length && cornerAt[k].Radius > 0f)
             {
-                corners.Add((raw.Count - 1, cornerAt[k].Radius, cornerAt[k].Turn));
+                corners.Add((raw.Count - 1, cornerAt[k].Radius, cornerAt[k].Turn, k));
             }
         }
         var path = new Polyline(raw);
         var points = new List<RoutePoint>();
         var cursor = 0f;
-        foreach (var (index, radius, turn) in corners)
+        foreach (var (index, radius, turn, join) in corners)
         {
             var at = path.DistanceAt(index);
             var tangent = radius * MathF.Tan(MathF.Abs(turn) * 0.5f);
-            if (at - tangent < cursor - 0.05f || at + tangent > path.Length + 0.05f)
+            if (at - tangent < cursor - 0.05f || at + tangent > path.Length + 0.05f || !StraightAround(path, index, tangent))
             {
-                throw new InvalidOperationException($"The turn at ({raw[index].X:0}, {raw[index].Y:0}) needs {tangent:0.0} m of straight lane either side.");
+                tightJoin = join;
+                return null;
             }
             AddStretch(points, path, kinds, cursor, at - tangent);
             var inDirection = path.DirectionAt(at - 0.01f);
@@ -201,6 +221,29 @@ public static class RoutePlanner
         }
         AddStretch(points, path, kinds, cursor, path.Length);
         return new LaneRoute(points, legs.Select(l => l.Segment).ToList(), corners.Count);
+    }
+
+    /// <summary>Is the path straight for <paramref name="reach"/> metres either side of vertex <paramref name="index"/>?</summary>
+    private static bool StraightAround(Polyline path, int index, float reach)
+    {
+        var at = path.DistanceAt(index);
+        var inDirection = path.DirectionAt(at - 0.01f);
+        var outDirection = path.DirectionAt(at + 0.01f);
+        for (var i = index - 1; i > 0 && path.DistanceAt(i) > at - reach + 0.05f; i--)
+        {
+            if (Vector2.Dot(path.DirectionAt(path.DistanceAt(i) - 0.01f), inDirection) < 0.9995f)
+            {
+                return false;
+            }
+        }
+        for (var i = index + 1; i < path.Points.Count - 1 && path.DistanceAt(i) < at + reach - 0.05f; i++)
+        {
+            if (Vector2.Dot(path.DirectionAt(path.DistanceAt(i) + 0.01f), outDirection) < 0.9995f)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void AddStretch(List<RoutePoint> into, Polyline path, List<RoadKind> kinds, float from, float to)

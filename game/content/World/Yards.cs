@@ -27,13 +27,15 @@ internal static class Yards
 
     /// <summary>
     /// A loop round a central hall with a gate in the middle of the west side (and optionally the east side), a row
-    /// of bays off the north side, and a platform stop on the south side. Local extent u -14..80, v -41..63.
+    /// of bays off the north side, and a platform stop on the south side. Local extent u -14..82, v -41..63.
     /// </summary>
     public static YardLayout Loop(DistrictPlan plan, string name, Frame f, PavedKind kind, bool eastGate, float[] bayWidths, bool[] occupied, ColorF hallTint)
     {
-        const float width = 66f;
+        const float width = 68f;
         const float half = 32.5f;
         const float radius = RoadNetwork.YardTurnRadius;
+        // The loop's own corners are wider than a yard turn, as wide as a street corner's lanes.
+        const float corner = 14.5f;
         var a = f.At(0f, 0f);
         var b = f.At(width, 0f);
         plan.YardPath(name + " Gate West", radius, f.At(-14f, 0f), a);
@@ -44,22 +46,28 @@ internal static class Yards
         var spurs = new Vector2[bayWidths.Length];
         for (var k = 0; k < spurs.Length; k++)
         {
-            spurs[k] = f.At(25f + BaySpacing * k, half);
+            spurs[k] = f.At(26f + BaySpacing * k, half);
         }
-        plan.YardPath(name + " West Side", radius, a, f.At(0f, half), spurs[0]);
+        plan.YardPath(name + " West Side", corner, a, f.At(0f, half), spurs[0]);
         for (var k = 0; k < spurs.Length - 1; k++)
         {
             plan.YardPath(name + " Aisle", radius, spurs[k], spurs[k + 1]);
         }
-        plan.YardPath(name + " East Side", radius, spurs[^1], f.At(width, half), b);
-        var south = plan.YardPath(name + " South Side", radius, b, f.At(width, -half), f.At(0f, -half), a);
+        plan.YardPath(name + " East Side", corner, spurs[^1], f.At(width, half), b);
+        var south = plan.YardPath(name + " South Side", corner, b, f.At(width, -half), f.At(0f, -half), a);
         var bays = AddBays(plan, name, spurs, f.Ahead, 21f, 28.5f, bayWidths, occupied);
         // The south side runs east to west here; its straight part starts after the south-east corner.
-        var stopDistance = half - radius + radius * MathF.PI * 0.5f + (width - 2f * radius) * 0.5f + 4f;
+        var stopDistance = half - corner + corner * MathF.PI * 0.5f + (width - 2f * corner) * 0.5f + 4f;
         var stop = plan.Stop(name + " Platform", south, forward: true, stopDistance);
         // Corners cut off: the loop's own corners are round, and a ring road's curve may pass close by.
-        var outline = Chamfered(f, -14f, -41f, width + 14f, 63f, 12f);
+        var outline = Chamfered(f, -14f, -41f, width + 14f, 63f, 14f);
         plan.PavedAreas.Add(new PavedArea(name, kind, outline, Fenced: kind == PavedKind.Yard));
+        if (kind == PavedKind.Square)
+        {
+            // Trees and benches along the square's two long edges, clear of the loop and the bays.
+            plan.TreeRow(f.At(-8f, -39.5f), f.At(width + 8f, -39.5f), 9f, benches: true, level: 0f);
+            plan.TreeRow(f.At(-8f, 40f), f.At(18f, 40f), 9f, benches: true, level: 0f);
+        }
         var hall = f.At(width * 0.5f, 1f);
         plan.PlacedBuildings.Add(new Building(Pose.On(hall, -f.Ahead), 38f, 30f, 3, BuildingStyle.Warehouse, hallTint, false));
         var area = f.At(width * 0.5f, 11f);
@@ -74,19 +82,20 @@ internal static class Yards
     public static YardLayout CoachPark(DistrictPlan plan, string name, Frame f, float[] bayWidths, bool[] occupied)
     {
         const float radius = RoadNetwork.YardTurnRadius;
+        const float corner = 14.5f;
         const float aisle = -33f;
         var spurs = new Vector2[bayWidths.Length];
         for (var k = 0; k < spurs.Length; k++)
         {
-            spurs[k] = f.At(28f + BaySpacing * k, aisle);
+            spurs[k] = f.At(30f + BaySpacing * k, aisle);
         }
-        plan.YardPath(name + " Drive", radius, f.At(0f, 0f), f.At(0f, aisle), spurs[0]);
+        plan.YardPath(name + " Drive", corner, f.At(0f, 0f), f.At(0f, aisle), spurs[0]);
         for (var k = 0; k < spurs.Length - 1; k++)
         {
             plan.YardPath(name + " Aisle", radius, spurs[k], spurs[k + 1]);
         }
         var bays = AddBays(plan, name, spurs, -f.Ahead, 22.5f, 31f, bayWidths, occupied);
-        var far = 28f + BaySpacing * (spurs.Length - 1) + 8f;
+        var far = 30f + BaySpacing * (spurs.Length - 1) + 8f;
         var outline = f.Rect(-10f, -66f, far, -7f);
         plan.PavedAreas.Add(new PavedArea(name, PavedKind.Yard, outline, Fenced: true));
         var centre = f.At((far - 10f) * 0.5f, -36.5f);

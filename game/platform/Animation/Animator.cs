@@ -64,22 +64,6 @@ public sealed class Animator : Component
         _anyPending = true;
     }
 
-    public void ResetTrigger(string trigger)
-    {
-        var index = Controller?.TriggerIndex(trigger) ?? -1;
-        if (index >= 0 && index < _pendingTriggers.Length)
-        {
-            _pendingTriggers[index] = false;
-        }
-    }
-
-    /// <summary>Resolves the clips' target paths again, after the animated tree has changed.</summary>
-    public void Rebind()
-    {
-        _bindings.Clear();
-        _binding = null;
-    }
-
     protected override void OnUpdate()
     {
         var state = CurrentState;

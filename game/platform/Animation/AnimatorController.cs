@@ -20,8 +20,6 @@ public sealed class AnimatorController
     /// <summary>The state an animator enters first; the first state added unless set.</summary>
     public string? DefaultState { get; set; }
 
-    public IReadOnlyCollection<AnimatorState> States => _states.Values;
-
     internal IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
     internal int TriggerCount => _triggers.Count;

@@ -148,7 +148,4 @@ internal sealed class ClipBindings
         }
         return binding;
     }
-
-    /// <summary>Forgets the bindings, for a tree whose children were renamed or replaced.</summary>
-    public void Clear() => _bindings.Clear();
 }

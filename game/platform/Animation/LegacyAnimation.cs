@@ -40,9 +40,6 @@ public sealed class LegacyAnimation : Component
         return false;
     }
 
-    /// <summary>Stops where it is; the pose stays.</summary>
-    public void Stop() => _playing = null;
-
     protected override void OnEnable()
     {
         if (PlayAutomatically)

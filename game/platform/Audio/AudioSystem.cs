@@ -24,8 +24,6 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The sound device; null plays silently (headless host, or no device found).</summary>
     public IAudioBackend? Backend { get; set; }
 
-    internal int PlayingCount => _voices.Count;
-
     internal static AudioSystem Of(EngineRuntime runtime) =>
         runtime.GetSystem<AudioSystem>() ?? throw new InvalidOperationException("The runtime has no audio system.");
 

@@ -9,7 +9,6 @@ namespace BusRun.Platform.Rendering;
 public static class ShaderProperty
 {
     private static readonly ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<int, string> Names = new();
     private static int _next;
 
     // The ids the built-in shaders read, registered first so they are constants.
@@ -26,13 +25,6 @@ public static class ShaderProperty
     public static int ToId(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return Ids.GetOrAdd(name, static n =>
-        {
-            var id = Interlocked.Increment(ref _next) - 1;
-            Names[id] = n;
-            return id;
-        });
+        return Ids.GetOrAdd(name, static _ => Interlocked.Increment(ref _next) - 1);
     }
-
-    public static string NameOf(int id) => Names.TryGetValue(id, out var name) ? name : $"#{id}";
 }

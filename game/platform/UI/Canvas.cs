@@ -63,9 +63,6 @@ public sealed class Canvas : Component
         get { Refresh(); return _revision; }
     }
 
-    /// <summary>Converts a window pixel position to canvas units.</summary>
-    public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / ScaleFactor;
-
     internal Rect LocalRect => Rect.FromMinMax(Vector2.Zero, Size);
 
     /// <summary>Scale factor for a window, by the same rule as the canvas (exposed for tests and tools).</summary>

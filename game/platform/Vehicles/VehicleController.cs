@@ -66,7 +66,6 @@ public sealed class VehicleController : Component
     [NotCopied] private float _steer;
     [NotCopied] private float _throttle;
     [NotCopied] private float _heldAtStandstill;
-    [NotCopied] private bool _soundOn;
 
     public Rigidbody? Body => _body;
 
@@ -139,17 +138,9 @@ public sealed class VehicleController : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        _physics ??= Engine.Physics;
-        _soundOn = false;
-    }
+    protected override void OnEnable() => _physics ??= Engine.Physics;
 
-    protected override void OnDisable()
-    {
-        engineSound?.Stop();
-        _soundOn = false;
-    }
+    protected override void OnDisable() => engineSound?.Stop();
 
     protected override void OnFixedUpdate()
     {
@@ -372,24 +363,21 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>The engine sound plays while the engine runs (a paused sound stays paused), pitched by engine speed.</summary>
     private void UpdateSound()
     {
-        if (engineSound is null)
+        if (engineSound is null || !engineSound.IsActiveAndEnabled)
         {
             return;
         }
-        var running = engineRunning && engineSound.IsActiveAndEnabled;
-        if (running != _soundOn)
+        var sounding = engineSound.IsPlaying || engineSound.IsPaused;
+        if (engineRunning && !sounding)
         {
-            _soundOn = running;
-            if (running)
-            {
-                engineSound.Play();
-            }
-            else
-            {
-                engineSound.Stop();
-            }
+            engineSound.Play();
+        }
+        else if (!engineRunning && sounding)
+        {
+            engineSound.Stop();
         }
         engineSound.pitch = EnginePitch;
         engineSound.volume = 0.55f + 0.45f * _throttle;

@@ -75,6 +75,5 @@ public sealed class MaterialTests
         Assert.Equal(ShaderProperty.ToId("_Custom"), ShaderProperty.ToId("_Custom"));
         Assert.NotEqual(ShaderProperty.ToId("_Custom"), ShaderProperty.ToId("_custom"));
         Assert.Equal(ShaderProperty.MainTex, ShaderProperty.ToId("_MainTex"));
-        Assert.Equal("_TintColor", ShaderProperty.NameOf(ShaderProperty.TintColor));
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BusRun.Platform.Tests.Core;
 using BusRun.Platform.Tests.UI;
+using BusRun.Platform.Assets;
+using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Input;
 using BusRun.Platform.Physics;
@@ -157,6 +159,38 @@ public sealed class VehicleControllerTests
         Assert.InRange(time - stoppedAt, 0.3, 1.0);
         world.StepSeconds(3);
         Assert.True(bus.ForwardSpeed < -2f, $"reversing at {bus.ForwardSpeed} m/s");
+    }
+
+    [Fact]
+    public void The_engine_sound_plays_while_the_engine_runs_and_rises_in_pitch_with_engine_speed()
+    {
+        VehicleController bus = null!;
+        AudioSource engine = null!;
+        using var world = new TestWorld(("sound", scene =>
+        {
+            bus = TestBus.Build(scene, Vector3.Zero);
+            engine = bus.Owner.AddComponent<AudioSource>();
+            engine.clip = new AudioClip("engine", new float[4410]);
+            engine.loop = true;
+            engine.playOnEnable = true;
+            bus.engineSound = engine;
+            bus.engineRunning = false;
+        }));
+        world.Step(2);
+        Assert.False(engine.IsPlaying);
+
+        bus.engineRunning = true;
+        world.Step(2);
+        Assert.True(engine.IsPlaying);
+        var idle = engine.pitch;
+        Drive(world, bus, 1f, untilKmh: 15f);
+        bus.throttleInput = 1f;
+        world.Step(2);
+        Assert.True(engine.pitch > idle + 0.2f, $"pitch {engine.pitch} against {idle} at idle");
+
+        bus.engineRunning = false;
+        world.Step();
+        Assert.False(engine.IsPlaying);
     }
 
     [Fact]

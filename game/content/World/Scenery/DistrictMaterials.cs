@@ -17,7 +17,8 @@ internal sealed class DistrictMaterials
         Crossing = new Material("Crossing") { MainTexture = Textures.ZebraCrossing(256, stripes: 6, seed: 3) };
         Pavement = new Material("Pavement") { MainTexture = Textures.Pavement(256, seed: harbour ? 5 : 2, slabs: 4) };
         Stone = new Material("Stone") { MainTexture = Textures.Concrete(128, seed: 9) };
-        Grass = new Material("Grass") { MainTexture = Textures.Grass(256, seed: harbour ? 4 : 1) };
+        // A touch duller than the kit's grass, so lawns sit back behind the streets.
+        Grass = new Material("Grass") { MainTexture = Textures.Grass(256, seed: harbour ? 4 : 1), Color = ColorF.FromHex("#d2d8c4") };
         Water = new Material("Water", Shader.Water) { MainTexture = Textures.Water(256, seed: 2) };
         BayPaint = new Material("Bay paint", Shader.Cutout) { MainTexture = Textures.ParkingBay(128, 256, decal: true) };
         Paving = new Material("Paving") { MainTexture = SceneryTextures.Cobbles() };

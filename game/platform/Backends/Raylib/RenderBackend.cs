@@ -328,7 +328,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     /// <summary>A shader without a property reads white (colours) or zero, so a material may leave it out.</summary>
     private static Vector4 Read(Material material, int property) =>
-        material.Shader.Declares(property) || material.HasProperty(property) ? material.Read(property) : Vector4.One;
+        material.HasProperty(property) ? material.Read(property) : Vector4.One;
 
     private void BindTexture(int unit, Texture2D? texture)
     {

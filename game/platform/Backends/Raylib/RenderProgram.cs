@@ -15,10 +15,9 @@ internal sealed unsafe class RenderProgram
 {
     private readonly Shader _shader;
 
-    private RenderProgram(Shader shader, string name)
+    private RenderProgram(Shader shader)
     {
         _shader = shader;
-        Name = name;
         Model = Location("u_model");
         NormalMatrix = Location("u_normalMatrix");
         ViewProjection = Location("u_viewProjection");
@@ -46,10 +45,6 @@ internal sealed unsafe class RenderProgram
         LayerTiling = Location("u_layerTiling");
         LayerCount = Location("u_layerCount");
     }
-
-    public string Name { get; }
-
-    public uint Id => _shader.Id;
 
     /// <summary>For drawing through Raylib's own mesh calls, which find their uniforms in the shader's location table.</summary>
     public Shader RaylibShader => _shader;
@@ -98,7 +93,7 @@ internal sealed unsafe class RenderProgram
             log.Error($"The {name} shader did not compile; its surfaces are not drawn.");
             return null;
         }
-        return new RenderProgram(shader, name);
+        return new RenderProgram(shader);
     }
 
     public int Location(string uniform) => RaylibApi.GetShaderLocation(_shader, uniform);
