@@ -2,6 +2,7 @@ using System.Numerics;
 using BusRun.Content.World.Scenery;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
+using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
@@ -14,6 +15,17 @@ namespace BusRun.Content.World;
 /// </summary>
 public static class EnvironmentBuilder
 {
+    /// <summary>Puts "environment0" and "environment1" into the asset catalogue.</summary>
+    public static void RegisterTemplates(AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        for (var mode = 0; mode < DistrictMaps.ModeCount; mode++)
+        {
+            var key = mode;
+            catalog.Register("environment" + key, () => Build(key));
+        }
+    }
+
     /// <summary>The district of <paramref name="mode"/>, named "environment" and the mode number.</summary>
     public static SceneObject Build(int mode) => Build(DistrictMaps.For(mode));
 

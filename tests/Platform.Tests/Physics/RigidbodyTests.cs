@@ -184,6 +184,28 @@ public sealed class RigidbodyTests
         Assert.Equal(held, ball.Transform.Position);
     }
 
+    [Fact]
+    public void A_kinematic_body_moved_each_step_keeps_to_its_path_and_pushes_what_is_in_the_way()
+    {
+        Rigidbody ball = null!;
+        Rigidbody pusher = null!;
+        using var world = new TestWorld(("push", scene =>
+        {
+            PhysicsScene.Floor(scene);
+            ball = PhysicsScene.Ball(scene, "Ball", new Vector3(3, 0.5f, 0));
+            var plough = PhysicsScene.Box(scene, "Plough", new Vector3(0, 1, 0), new Vector3(1, 2, 4));
+            pusher = plough.AddComponent<Rigidbody>();
+            pusher.IsKinematic = true;
+            plough.AddComponent<Conveyor>().Speed = 2f;
+        }));
+
+        world.StepSeconds(3);
+
+        Assert.InRange(pusher.Transform.Position.X, 5.9f, 6.1f);
+        Assert.Equal(1f, pusher.Transform.Position.Y, 3);
+        Assert.True(ball.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"ball at {ball.Transform.Position}, plough at {pusher.Transform.Position}");
+    }
+
     private static void AddBox(SceneObject parent, string name, Vector3 position, Vector3 size, bool trigger)
     {
         var child = new SceneObject(name, parent);
@@ -191,6 +213,18 @@ public sealed class RigidbodyTests
         var box = child.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = trigger;
+    }
+
+    /// <summary>Moves its kinematic body along +x at a steady speed, a step at a time.</summary>
+    private sealed class Conveyor : Component
+    {
+        public float Speed;
+
+        protected override void OnFixedUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            body.MovePosition(Transform.Position + new Vector3(Speed * TimeState.FixedStep, 0, 0));
+        }
     }
 
     /// <summary>Notes where the ball stands while the frame is drawn.</summary>
