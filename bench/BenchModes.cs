@@ -8,5 +8,6 @@ public static class BenchModes
     public static readonly List<Mode> All = new()
     {
         new("render", RenderBench.Run),
+        new("missions", MissionBench.Run),
     };
 }

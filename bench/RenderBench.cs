@@ -14,11 +14,17 @@ namespace BusRun.Bench;
 /// <summary>
 /// `render`: frame time in a real window of 2000 static boxes in 4 materials, drawn by our renderer with and
 /// without merging and by direct Raylib calls, against an empty frame (clear and present), all in one run.
+/// The ways take turns in short blocks, so a machine whose load changes during the run treats them alike.
 /// </summary>
 public static class RenderBench
 {
     internal const int BoxCount = 2000;
-    internal const int WarmUp = 30;
+
+    /// <summary>Frames at the start of each block that are not timed: switching ways re-merges and re-uploads.</summary>
+    internal const int WarmUp = 6;
+
+    internal const int TimedPerBlock = 20;
+
     private const int MeasuredFrames = 200;
 
     public static int Run(string[] args)
@@ -30,8 +36,8 @@ public static class RenderBench
         runtime.Scenes.Load(0);
         runtime.Scenes.ApplyPendingChangeNow();
         RaylibBackends.Install(runtime);
-        var driver = runtime.AddSystem(new RenderBenchDriver(measured));
-        var frames = (WarmUp + measured) * RenderBenchDriver.Modes.Length + 1;
+        var driver = runtime.AddSystem(new RenderBenchDriver(Math.Max(1, measured / TimedPerBlock)));
+        var frames = driver.TotalFrames + 1;
         var exit = new WindowHost().Run(runtime, new HostOptions { Frames = frames, Width = 1280, Height = 720, Title = "Bus Run render bench" });
         if (exit != 0 || !driver.Finished)
         {
@@ -97,7 +103,7 @@ internal sealed class RenderBenchDriver : EngineSystem
         "direct Raylib DrawMesh calls",
     ];
 
-    private readonly int _measured;
+    private readonly int _rounds;
     private readonly List<double>[] _frameMs = Modes.Select(_ => new List<double>()).ToArray();
     private readonly int[] _drawCalls = new int[Modes.Length];
     private RenderBaseline? _baseline;
@@ -105,9 +111,9 @@ internal sealed class RenderBenchDriver : EngineSystem
     private long _last;
     private int _frame;
 
-    public RenderBenchDriver(int measured)
+    public RenderBenchDriver(int rounds)
     {
-        _measured = measured;
+        _rounds = rounds;
     }
 
     public bool Finished { get; private set; }
@@ -115,18 +121,20 @@ internal sealed class RenderBenchDriver : EngineSystem
     /// <summary>After the renderer, so the time between two of these calls spans one whole frame.</summary>
     public override int Order => 100;
 
-    private int PerMode => RenderBench.WarmUp + _measured;
+    public int TotalFrames => PerBlock * Modes.Length * _rounds;
+
+    private static int PerBlock => RenderBench.WarmUp + RenderBench.TimedPerBlock;
 
     protected internal override void Draw()
     {
         var now = Stopwatch.GetTimestamp();
-        var mode = Math.Min(_frame / PerMode, Modes.Length - 1);
-        var inMode = _frame % PerMode;
+        var mode = _frame / PerBlock % Modes.Length;
+        var inBlock = _frame % PerBlock;
         if (_frame == 0)
         {
             RenderBaseline.DisableVSync();
         }
-        if (_frame > 0 && inMode > RenderBench.WarmUp && _frame < PerMode * Modes.Length)
+        if (inBlock >= RenderBench.WarmUp && _frame < TotalFrames)
         {
             _frameMs[mode].Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         }
@@ -139,7 +147,7 @@ internal sealed class RenderBenchDriver : EngineSystem
             _drawCalls[mode] = _boxes!.Count;
         }
         _frame++;
-        Finished = _frame > PerMode * Modes.Length;
+        Finished = _frame > TotalFrames;
     }
 
     /// <summary>The first way is the empty frame: nothing of the city is on.</summary>
@@ -147,11 +155,11 @@ internal sealed class RenderBenchDriver : EngineSystem
 
     protected internal override void EndOfFrame()
     {
-        if (_frame % PerMode != 0)
+        if (_frame % PerBlock != 0)
         {
             return;
         }
-        var next = _frame / PerMode;
+        var next = _frame / PerBlock % Modes.Length;
         var city = Runtime.Scenes.ActiveScene.FindRoot(CityName)!;
         city.SetActive(next is 1 or 2);
         RenderSystem.Of(Runtime).MergeStatic = next != 2;
@@ -164,7 +172,7 @@ internal sealed class RenderBenchDriver : EngineSystem
         var means = _frameMs.Select(m => m.Count == 0 ? double.NaN : m.Average()).ToArray();
         var empty = means[0];
         var direct = means[3];
-        output.WriteLine($"Render bench: {RenderBench.BoxCount} static boxes in 4 materials, 1280x720 window, {_measured} frames per way after {RenderBench.WarmUp} to warm up.");
+        output.WriteLine($"Render bench: {RenderBench.BoxCount} static boxes in 4 materials, 1280x720 window, {_rounds} turns of {RenderBench.TimedPerBlock} timed frames per way, each after {RenderBench.WarmUp} untimed.");
         output.WriteLine();
         output.WriteLine($"| {"way of drawing",-34} | {"ms/frame",9} | {"median",9} | {"draw calls",10} | {"x empty",8} | {"x direct",8} |");
         output.WriteLine($"|{new string('-', 36)}|{new string('-', 11)}|{new string('-', 11)}|{new string('-', 12)}|{new string('-', 10)}|{new string('-', 10)}|");

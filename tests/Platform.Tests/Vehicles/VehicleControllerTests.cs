@@ -1,11 +1,11 @@
 using System.Numerics;
-using BusRun.Platform.Tests.Core;
-using BusRun.Platform.Tests.UI;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Input;
 using BusRun.Platform.Physics;
+using BusRun.Platform.Tests.Core;
+using BusRun.Platform.Tests.UI;
 using BusRun.Platform.Vehicles;
 
 namespace BusRun.Platform.Tests.Vehicles;
