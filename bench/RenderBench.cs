@@ -37,6 +37,7 @@ public static class RenderBench
         runtime.Scenes.ApplyPendingChangeNow();
         RaylibBackends.Install(runtime);
         var driver = runtime.AddSystem(new RenderBenchDriver(Math.Max(1, measured / TimedPerBlock)));
+        runtime.AddSystem(new RenderBenchClock(driver));
         var frames = driver.TotalFrames + 1;
         var exit = new WindowHost().Run(runtime, new HostOptions { Frames = frames, Width = 1280, Height = 720, Title = "Bus Run render bench" });
         if (exit != 0 || !driver.Finished)
@@ -105,6 +106,7 @@ internal sealed class RenderBenchDriver : EngineSystem
 
     private readonly int _rounds;
     private readonly List<double>[] _frameMs = Modes.Select(_ => new List<double>()).ToArray();
+    private readonly List<double>[] _submitMs = Modes.Select(_ => new List<double>()).ToArray();
     private readonly int[] _drawCalls = new int[Modes.Length];
     private RenderBaseline? _baseline;
     private List<MeshRenderer>? _boxes;
@@ -117,6 +119,9 @@ internal sealed class RenderBenchDriver : EngineSystem
     }
 
     public bool Finished { get; private set; }
+
+    /// <summary>When this frame's draw phase began, before the renderer's turn.</summary>
+    public long DrawPhaseStart { get; set; }
 
     /// <summary>After the renderer, so the time between two of these calls spans one whole frame.</summary>
     public override int Order => 100;
@@ -134,17 +139,25 @@ internal sealed class RenderBenchDriver : EngineSystem
         {
             RenderBaseline.DisableVSync();
         }
-        if (inBlock >= RenderBench.WarmUp && _frame < TotalFrames)
+        var timed = inBlock >= RenderBench.WarmUp && _frame < TotalFrames;
+        if (timed)
         {
             _frameMs[mode].Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         }
         _last = now;
         var render = RenderSystem.Of(Runtime);
         _drawCalls[mode] = Math.Max(_drawCalls[mode], render.DrawCalls);
+        var submitted = Stopwatch.GetElapsedTime(DrawPhaseStart, now).TotalMilliseconds;
         if (mode == 3)
         {
+            var direct = Stopwatch.GetTimestamp();
             DrawDirect();
+            submitted += Stopwatch.GetElapsedTime(direct).TotalMilliseconds;
             _drawCalls[mode] = _boxes!.Count;
+        }
+        if (timed)
+        {
+            _submitMs[mode].Add(submitted);
         }
         _frame++;
         Finished = _frame > TotalFrames;
@@ -173,15 +186,17 @@ internal sealed class RenderBenchDriver : EngineSystem
         var empty = means[0];
         var direct = means[3];
         output.WriteLine($"Render bench: {RenderBench.BoxCount} static boxes in 4 materials, 1280x720 window, {_rounds} turns of {RenderBench.TimedPerBlock} timed frames per way, each after {RenderBench.WarmUp} untimed.");
+        output.WriteLine("ms/frame: from one draw phase to the next, so clearing, drawing and presenting are all in it.");
+        output.WriteLine("issuing ms: time on this thread in the draw phase handing the boxes to the GPU driver.");
         output.WriteLine();
-        output.WriteLine($"| {"way of drawing",-34} | {"ms/frame",9} | {"median",9} | {"draw calls",10} | {"x empty",8} | {"x direct",8} |");
-        output.WriteLine($"|{new string('-', 36)}|{new string('-', 11)}|{new string('-', 11)}|{new string('-', 12)}|{new string('-', 10)}|{new string('-', 10)}|");
+        output.WriteLine($"| {"way of drawing",-34} | {"ms/frame",9} | {"median",9} | {"x empty",8} | {"x direct",8} | {"draw calls",10} | {"issuing ms",10} |");
+        output.WriteLine($"|{new string('-', 36)}|{new string('-', 11)}|{new string('-', 11)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 12)}|{new string('-', 12)}|");
         for (var i = 0; i < Modes.Length; i++)
         {
             var sorted = _frameMs[i].OrderBy(x => x).ToArray();
             var median = sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {Modes[i],-34} | {means[i],9:0.000} | {median,9:0.000} | {_drawCalls[i],10} | {means[i] / empty,8:0.00} | {means[i] / direct,8:0.00} |"));
+                $"| {Modes[i],-34} | {means[i],9:0.000} | {median,9:0.000} | {means[i] / empty,8:0.00} | {means[i] / direct,8:0.00} | {_drawCalls[i],10} | {_submitMs[i].Average(),10:0.000} |"));
         }
     }
 
@@ -212,4 +227,19 @@ internal sealed class RenderBenchDriver : EngineSystem
         view.ViewProjection = view.View * view.Projection;
         _baseline!.Draw(view);
     }
+}
+
+/// <summary>Notes when the draw phase starts, ahead of the renderer, so the bench can tell how long issuing the draws took.</summary>
+internal sealed class RenderBenchClock : EngineSystem
+{
+    private readonly RenderBenchDriver _driver;
+
+    public RenderBenchClock(RenderBenchDriver driver)
+    {
+        _driver = driver;
+    }
+
+    public override int Order => -200;
+
+    protected internal override void Draw() => _driver.DrawPhaseStart = Stopwatch.GetTimestamp();
 }

@@ -23,7 +23,7 @@ internal sealed class MarkerKit
     private readonly Mesh _signFace = Meshes.Cylinder(0.42f, 0.06f, 20);
     private readonly Mesh _arrow = Arrow();
     private readonly Mesh _unit = Meshes.Box(Vector3.One);
-    private readonly Material _pillarMaterial = new("Stop Column", Shader.Additive) { Color = StopGlow.WithAlpha(0.28f), DoubleSided = true };
+    private readonly Material _pillarMaterial = new("Stop Column", Shader.Transparent) { Color = StopGlow.WithAlpha(0.34f), DoubleSided = true };
     private readonly Material _stopFrame = new("Stop Frame", Shader.Unlit) { Color = StopGlow };
     private readonly Material _stopFloor = new("Stop Floor", Shader.Transparent) { Color = StopGlow.WithAlpha(0.22f) };
     private readonly Material _signMetal = new("Sign Pole") { Color = new ColorF(0.35f, 0.38f, 0.42f) };

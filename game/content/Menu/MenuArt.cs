@@ -24,5 +24,5 @@ internal sealed class MenuArt
 
     public Texture2D Downtown { get; } = DistrictArt.Downtown();
 
-    public Texture2D Riverside { get; } = DistrictArt.Riverside();
+    public Texture2D Harbour { get; } = DistrictArt.Harbour();
 }

@@ -7,7 +7,7 @@ namespace BusRun.Content.Menu;
 /// <summary>The missions of the chosen mode: a grid of numbered tiles, each locked (its first child, the lock, showing) until it is reached.</summary>
 internal static class MissionPanel
 {
-    private const int Columns = 5;
+    private const int MaxColumns = 6;
     private const float TileSize = 150f;
     private const float Gap = 30f;
 
@@ -17,11 +17,13 @@ internal static class MissionPanel
         var panel = MenuPanels.FullScreen(canvas, "Mission Panel", MenuTheme.Ink.WithAlpha(0.6f));
         MenuPanels.Header(panel, context, "SELECT MISSION", "BackLevel", menu.BackLevel);
         modeTitle = Ui.Label(panel, "Mode", Box.At(0.5f, 0f, 0, 118, 600, 36), "", 28f, MenuTheme.Yellow, shadow: true);
-        var rows = (missions + Columns - 1) / Columns;
-        var grid = Ui.Node(panel, "Grid", Box.Centre(0, 40, Columns * TileSize + (Columns - 1) * Gap, rows * TileSize + (rows - 1) * Gap));
+        // Two rows while they fit across the screen, more rows after that.
+        var columns = Math.Clamp((missions + 1) / 2, 1, MaxColumns);
+        var rows = (missions + columns - 1) / columns;
+        var grid = Ui.Node(panel, "Grid", Box.Centre(0, 40, columns * TileSize + (columns - 1) * Gap, rows * TileSize + (rows - 1) * Gap));
         for (var i = 0; i < missions; i++)
         {
-            var tile = Tile(grid, context, i);
+            var tile = Tile(grid, context, i, columns);
             menu.m_Levels.Add(tile.Owner);
             var number = i;
             tile.onClick.AddListener(() => menu.MissionSelection(number));
@@ -29,10 +31,10 @@ internal static class MissionPanel
         return panel;
     }
 
-    private static Button Tile(SceneObject grid, MenuContext context, int index)
+    private static Button Tile(SceneObject grid, MenuContext context, int index, int columns)
     {
-        var x = index % Columns * (TileSize + Gap);
-        var y = index / Columns * (TileSize + Gap);
+        var x = index % columns * (TileSize + Gap);
+        var y = index / columns * (TileSize + Gap);
         var root = Ui.Node(grid, "Mission" + index.ToString(CultureInfo.InvariantCulture), Box.At(0f, 0f, x, y, TileSize, TileSize));
         var face = root.AddComponent<Image>();
         face.color = MenuTheme.Blue;

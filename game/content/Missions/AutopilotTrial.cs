@@ -60,7 +60,7 @@ public static class AutopilotTrial
                 used = elapsed;
                 break;
             }
-            if (level.isTime is false && !manager.HasCompleted)
+            if (manager.HasFailed)
             {
                 outcome = "failed";
                 used = elapsed;

@@ -70,6 +70,12 @@ public sealed class MissionLayout
     /// <summary>The bay's trigger: a 12 m bus touches it only when its whole length is past the bay's entry line.</summary>
     public OrientedBox BayTrigger { get; }
 
+    /// <summary>The trigger's centre in the bay's own frame (x right, y up, z into the bay), for a collider on the bay object.</summary>
+    public Vector3 BayTriggerLocalCenter => new(0f, BayTrigger.Center.Y - Bay.Position.Y, Vector3.Dot(BayTrigger.Center - Bay.Position, Bay.Forward));
+
+    /// <summary>The stop zone's centre in the stop's own frame, for a collider on a child of the stop marker.</summary>
+    public Vector3 StopZoneLocalCenter => new(0f, StopZoneSize.Y * 0.5f, 0f);
+
     /// <summary>Seconds (<c>timedata</c>).</summary>
     public float TimeLimit { get; }
 

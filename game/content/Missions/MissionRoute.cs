@@ -47,10 +47,6 @@ public sealed class MissionRoute
     /// <summary>Seconds a bus needs that keeps to the target speeds, pulling away from rest at the start.</summary>
     public float EstimatedSeconds { get; }
 
-    public Vector3 Start => _waypoints[0].Position;
-
-    public Vector3 End => _waypoints[^1].Position;
-
     /// <summary>The heading at the end of the route, for checking it arrives lined up.</summary>
     public Vector3 EndDirection => Vector3.Normalize(_waypoints[^1].Position - _waypoints[^2].Position);
 

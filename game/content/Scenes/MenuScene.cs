@@ -13,8 +13,8 @@ namespace BusRun.Content.Scenes;
 /// <summary>The menu scene, second in the build order: title, modes, missions, showroom and settings over the streamed garage.</summary>
 public static class MenuScene
 {
-    /// <summary>Mission buttons laid out in the grid; both modes share them.</summary>
-    public const int MissionButtons = 10;
+    /// <summary>Mission buttons laid out in the grid, as many as the longer mode has missions; both modes share them.</summary>
+    public const int MissionButtons = 12;
 
     public static void Build(Scene scene)
     {
@@ -52,8 +52,8 @@ public static class MenuScene
         menu.menuPanel = TitlePanel.Build(canvas, context, settings, exit);
         var missions = MissionPanel.Build(canvas, context, MissionButtons, out var modeTitle);
         menu.ModeSelectionPanel = ModePanel.Build(canvas, context, modeTitle,
-            new ModePanel.District(1, "DOWNTOWN", "Towers, avenues and busy crossings", art.Downtown),
-            new ModePanel.District(0, "RIVERSIDE", "Old streets, bridges and the river", art.Riverside));
+            new ModePanel.District(1, "DOWNTOWN", "Towers, avenues and the river", art.Downtown),
+            new ModePanel.District(0, "OLD HARBOUR", "Quays, ferries and the market square", art.Harbour));
         menu.levelSelectionPanel = missions;
         menu.carSelectionPanel = ShowroomPanel.Build(canvas, context, ShowroomBuses.Specs());
         CoinBadge(canvas, context);

@@ -1,7 +1,7 @@
 namespace BusRun.Content.World;
 
 /// <summary>A small seeded generator (SplitMix64), so a district comes out the same on every machine and run.</summary>
-public sealed class Dice
+internal sealed class Dice
 {
     private ulong _state;
 

@@ -50,8 +50,6 @@ public sealed class DistrictMap
 
     public Vector2 Max { get; }
 
-    public Vector2 Center => (Min + Max) * 0.5f;
-
     /// <summary>How far the ground plane reaches past the district on every side.</summary>
     public float GroundMargin => 700f;
 

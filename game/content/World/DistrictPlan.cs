@@ -4,11 +4,11 @@ using BusRun.Platform.Assets;
 namespace BusRun.Content.World;
 
 /// <summary>What a district's lots are built with: asked once per lot.</summary>
-public readonly record struct LotChoice(BuildingStyle Style, int Floors, float Width, float Depth, ColorF Tint, bool Shops, float Gap);
+internal readonly record struct LotChoice(BuildingStyle Style, int Floors, float Width, float Depth, ColorF Tint, bool Shops, float Gap);
 
 /// <param name="Position">Where the lot's street front starts.</param>
 /// <param name="Infill">True for a building set back inside a block or out on the skyline, with no street front.</param>
-public delegate LotChoice LotRule(Dice dice, Vector2 position, bool infill);
+internal delegate LotChoice LotRule(Dice dice, Vector2 position, bool infill);
 
 /// <summary>
 /// A district while it is being laid out: the hand-placed roads, water, yards and sites, then

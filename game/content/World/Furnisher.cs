@@ -44,11 +44,11 @@ internal static class Furnisher
         }
         foreach (var stop in plan.Stops)
         {
+            // Street stops stand on the pavement, yard stops on their platform: both at kerb height.
             var pose = stop.Pose;
-            var level = stop.Lane.Segment.Kind == RoadKind.Yard ? RoadNetwork.KerbHeight : y;
-            props.Add(new Prop(PropKind.Shelter, stop.Shelter with { Position = stop.Shelter.Position with { Y = level } }));
-            props.Add(new Prop(PropKind.StopSign, new Pose(pose.TransformPoint(new Vector3(2.2f, level, 6.8f)), pose.Yaw - 90f)));
-            props.Add(new Prop(PropKind.Bin, new Pose(pose.TransformPoint(new Vector3(3.9f, level, -2.5f)), pose.Yaw - 90f)));
+            props.Add(new Prop(PropKind.Shelter, stop.Shelter with { Position = stop.Shelter.Position with { Y = y } }));
+            props.Add(new Prop(PropKind.StopSign, new Pose(pose.TransformPoint(new Vector3(2.2f, y, 6.8f)), pose.Yaw - 90f)));
+            props.Add(new Prop(PropKind.Bin, new Pose(pose.TransformPoint(new Vector3(3.9f, y, -2.5f)), pose.Yaw - 90f)));
         }
         AddQuayBollards(plan, props, dice);
         return props;

@@ -119,7 +119,7 @@ internal static class Harbour
         }
         if (p.Y > QuayZ - 12f)
         {
-            return new LotChoice(BuildingStyle.Warehouse, dice.Range(2, 4), dice.Range(22f, 34f), dice.Range(18f, 26f), dice.Pick(Palette.Warehouse), false, dice.Range(1f, 4f));
+            return new LotChoice(BuildingStyle.Warehouse, dice.Range(3, 4), dice.Range(22f, 34f), dice.Range(18f, 26f), dice.Pick(Palette.Warehouse), false, dice.Range(1f, 4f));
         }
         var roll = dice.Next();
         if (roll < 0.72f)

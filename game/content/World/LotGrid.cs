@@ -66,13 +66,6 @@ internal sealed class LotGrid
         return true;
     }
 
-    public bool IsFree(Vector2 p)
-    {
-        var x = (int)MathF.Floor(p.X - _origin.X);
-        var y = (int)MathF.Floor(p.Y - _origin.Y);
-        return x >= 0 && y >= 0 && x < _width && y < _height && !_taken[y * _width + x];
-    }
-
     /// <summary>Half-size x runs across <paramref name="forward"/>, y along it.</summary>
     private static bool InBox(Vector2 p, Vector2 centre, Vector2 halfSize, Vector2 forward)
     {

@@ -32,6 +32,4 @@ public static class Paths
         points.Add(corners[^1]);
         return points;
     }
-
-    public static Vector2[] Line(float x0, float z0, float x1, float z1) => [new(x0, z0), new(x1, z1)];
 }

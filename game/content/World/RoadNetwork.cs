@@ -116,9 +116,6 @@ public readonly record struct LanePosition(RoadSegment Segment, bool Forward, fl
 
     /// <summary>Centre-line metres still to go before <see cref="Ahead"/>.</summary>
     public float Remaining => Forward ? Segment.Length - Distance : Distance;
-
-    /// <summary>The same place seen from the other lane.</summary>
-    public LanePosition Opposite => this with { Forward = !Forward };
 }
 
 /// <summary>The roads of a district: nodes, two-way segments and the shape of every junction.</summary>

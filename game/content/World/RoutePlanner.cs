@@ -8,17 +8,14 @@ public readonly record struct RoutePoint(Vector2 Position, RoadKind Kind);
 /// <summary>A drive along right-hand lanes: the roads taken and the path with its corners rounded.</summary>
 public sealed class LaneRoute
 {
-    internal LaneRoute(IReadOnlyList<RoutePoint> points, IReadOnlyList<RoadSegment> segments, int turns)
+    internal LaneRoute(IReadOnlyList<RoutePoint> points, int turns)
     {
         Points = points;
-        Segments = segments;
         Turns = turns;
     }
 
     /// <summary>At most <see cref="RoutePlanner.Spacing"/> metres apart, first at the start, last at the goal.</summary>
     public IReadOnlyList<RoutePoint> Points { get; }
-
-    public IReadOnlyList<RoadSegment> Segments { get; }
 
     /// <summary>Left and right turns at nodes (straight on does not count).</summary>
     public int Turns { get; }
@@ -220,7 +217,7 @@ public static class RoutePlanner
             cursor = at + tangent;
         }
         AddStretch(points, path, kinds, cursor, path.Length);
-        return new LaneRoute(points, legs.Select(l => l.Segment).ToList(), corners.Count);
+        return new LaneRoute(points, corners.Count);
     }
 
     /// <summary>Is the path straight for <paramref name="reach"/> metres either side of vertex <paramref name="index"/>?</summary>

@@ -82,8 +82,6 @@ public sealed class ParkingBaySite
             return new OrientedBox(Pose.TransformPoint(new Vector3(0f, 1.5f, nearFace + 0.25f)), new Vector3(1f, 3f, 0.5f), Pose.Yaw);
         }
     }
-
-    public OrientedBox Outline => new(Pose.Position, new Vector3(Width, 0.1f, Length), Pose.Yaw);
 }
 
 /// <summary>A stretch of water below road level: a river or a harbour basin, an axis-aligned rectangle on the map.</summary>

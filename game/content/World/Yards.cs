@@ -14,7 +14,7 @@ internal readonly record struct Frame(Vector2 Origin, Vector2 Ahead)
 }
 
 /// <summary>The gates a yard is reached through; the district joins its streets to them.</summary>
-internal sealed record YardLayout(Vector2 WestGate, Vector2? EastGate, BusStopSite? Stop, IReadOnlyList<ParkingBaySite> Bays, OrientedBox Area);
+internal sealed record YardLayout(Vector2 WestGate, Vector2? EastGate, OrientedBox Area);
 
 /// <summary>
 /// Yards laid out so a 12 m bus can make every turn: paths turn with the yard radius, bays are entered nose first
@@ -55,15 +55,22 @@ internal static class Yards
         }
         plan.YardPath(name + " East Side", corner, spurs[^1], f.At(width, half), b);
         var south = plan.YardPath(name + " South Side", corner, b, f.At(width, -half), f.At(0f, -half), a);
-        var bays = AddBays(plan, name, spurs, f.Ahead, 21f, 28.5f, bayWidths, occupied);
+        AddBays(plan, name, spurs, f.Ahead, 21f, 28.5f, bayWidths, occupied);
         // The south side runs east to west here; its straight part starts after the south-east corner.
         var stopDistance = half - corner + corner * MathF.PI * 0.5f + (width - 2f * corner) * 0.5f + 4f;
-        var stop = plan.Stop(name + " Platform", south, forward: true, stopDistance);
+        plan.Stop(name + " Platform", south, forward: true, stopDistance);
         // Corners cut off: the loop's own corners are round, and a ring road's curve may pass close by.
         var outline = Chamfered(f, -14f, -41f, width + 14f, 63f, 14f);
         plan.PavedAreas.Add(new PavedArea(name, kind, outline, Fenced: kind == PavedKind.Yard));
         if (kind == PavedKind.Square)
         {
+            foreach (var gate in (ReadOnlySpan<float>)[-14f, width + 14f])
+            {
+                foreach (var side in (ReadOnlySpan<float>)[-8.5f, 8.5f])
+                {
+                    plan.PlacedProps.Add(new Prop(PropKind.Planter, new Pose(Flat.ToWorld(f.At(gate + (gate < 0f ? 2f : -2f), side)), 0f)));
+                }
+            }
             // Trees and benches along the square's two long edges, clear of the loop and the bays.
             plan.TreeRow(f.At(-8f, -39.5f), f.At(width + 8f, -39.5f), 9f, benches: true, level: 0f);
             plan.TreeRow(f.At(-8f, 40f), f.At(18f, 40f), 9f, benches: true, level: 0f);
@@ -72,7 +79,7 @@ internal static class Yards
         plan.PlacedBuildings.Add(new Building(Pose.On(hall, -f.Ahead), 38f, 30f, 3, BuildingStyle.Warehouse, hallTint, false));
         var area = f.At(width * 0.5f, 11f);
         var box = new OrientedBox(Flat.ToWorld(area, 5f), new Vector3(width + 28f + 1f, 14f, 105f), Flat.YawOf(f.Ahead));
-        return new YardLayout(f.At(-14f, 0f), eastGate ? f.At(width + 14f, 0f) : null, stop, bays, box);
+        return new YardLayout(f.At(-14f, 0f), eastGate ? f.At(width + 14f, 0f) : null, box);
     }
 
     /// <summary>
@@ -94,13 +101,13 @@ internal static class Yards
         {
             plan.YardPath(name + " Aisle", radius, spurs[k], spurs[k + 1]);
         }
-        var bays = AddBays(plan, name, spurs, -f.Ahead, 22.5f, 31f, bayWidths, occupied);
+        AddBays(plan, name, spurs, -f.Ahead, 22.5f, 31f, bayWidths, occupied);
         var far = 30f + BaySpacing * (spurs.Length - 1) + 8f;
         var outline = f.Rect(-10f, -66f, far, -7f);
         plan.PavedAreas.Add(new PavedArea(name, PavedKind.Yard, outline, Fenced: true));
         var centre = f.At((far - 10f) * 0.5f, -36.5f);
         var box = new OrientedBox(Flat.ToWorld(centre, 5f), new Vector3(far + 10f, 14f, 59f), Flat.YawOf(f.Ahead));
-        return new YardLayout(f.At(0f, 0f), null, null, bays, box);
+        return new YardLayout(f.At(0f, 0f), null, box);
     }
 
     private static Vector2[] Chamfered(Frame f, float u0, float v0, float u1, float v1, float cut) =>
@@ -110,9 +117,8 @@ internal static class Yards
     ];
 
     /// <summary>Spurs off an aisle, each a dead end through one bay; occupied bays get a parked coach instead of a site.</summary>
-    private static List<ParkingBaySite> AddBays(DistrictPlan plan, string name, Vector2[] spurs, Vector2 into, float centre, float end, float[] widths, bool[] occupied)
+    private static void AddBays(DistrictPlan plan, string name, Vector2[] spurs, Vector2 into, float centre, float end, float[] widths, bool[] occupied)
     {
-        var bays = new List<ParkingBaySite>();
         for (var k = 0; k < spurs.Length; k++)
         {
             var spur = plan.YardPath(name + " Bay " + (k + 1), RoadNetwork.YardTurnRadius, spurs[k], spurs[k] + into * end);
@@ -123,10 +129,7 @@ internal static class Yards
                 plan.BayMarkings.Add(new ParkingBaySite(name + " " + (k + 1), lane, widths[k], BayLength));
                 continue;
             }
-            var bay = plan.Bay(name + " " + (k + 1), spur, centre, widths[k], BayLength);
-            plan.BayMarkings.Add(bay);
-            bays.Add(bay);
+            plan.BayMarkings.Add(plan.Bay(name + " " + (k + 1), spur, centre, widths[k], BayLength));
         }
-        return bays;
     }
 }

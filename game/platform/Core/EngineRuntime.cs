@@ -375,6 +375,8 @@ public sealed class EngineRuntime : IDisposable
             return;
         }
         _disposed = true;
+        // The scenes end with the runtime, so singletons held in class-wide fields no longer read as live.
+        Scenes.UnloadAll();
         foreach (var system in _systemOrder)
         {
             system.Shutdown();

@@ -115,6 +115,21 @@ public sealed class SceneManager
     /// <summary>Applies a requested change outside the frame loop, for the first scene of a run.</summary>
     public void ApplyPendingChangeNow() => ApplyPendingChange();
 
+    /// <summary>Ends the active scene and the surviving objects, as when the game closes.</summary>
+    internal void UnloadAll()
+    {
+        _runtime.NotifySceneUnloading(ActiveScene);
+        foreach (var scene in new[] { ActiveScene, Survivors })
+        {
+            foreach (var root in scene.SnapshotRoots())
+            {
+                root.DestroyNow();
+            }
+            scene.IsLive = false;
+        }
+        _pending = null;
+    }
+
     internal void MoveToSurvivors(SceneObject root)
     {
         if (root.Scene == Survivors)

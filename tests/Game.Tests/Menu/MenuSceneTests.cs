@@ -1,4 +1,5 @@
 using BusRun.Content.Buses;
+using BusRun.Content.Missions;
 using BusRun.Content.Scenes;
 using BusRun.Game.Menu;
 using BusRun.Platform.Tools;
@@ -50,9 +51,10 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheMissionGridHasTenTilesWithTheirLocksFirstAndOnlyTheFirstOpen()
+    public void TheMissionGridHasATileForEveryMissionWithItsLockFirstAndOnlyTheFirstOpen()
     {
         var levels = Menu.m_Levels;
+        Assert.Equal(Math.Max(MissionLayouts.For(0).Count, MissionLayouts.For(1).Count), levels.Count);
         Assert.True(levels.Count >= 10);
         for (var i = 0; i < levels.Count; i++)
         {

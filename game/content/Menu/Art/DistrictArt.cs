@@ -45,8 +45,8 @@ public static class DistrictArt
         return p.ToTexture("Downtown");
     }
 
-    /// <summary>Low houses and trees along a river with an arched bridge.</summary>
-    public static Texture2D Riverside()
+    /// <summary>Old houses and trees along the quay, boats in the dock and the arched dock bridge.</summary>
+    public static Texture2D Harbour()
     {
         var p = new Painter(Width, Height, ColorF.Black);
         p.VerticalGradient((0f, ColorF.FromHex("#F4A85C")), (0.55f, ColorF.FromHex("#FFE3B0")));
@@ -78,6 +78,8 @@ public static class DistrictArt
             var y = bank + 10f + Chance.Pick(i, 7, 5) * (Height - bank - 14f);
             p.RoundedRect(x, y, x + 22f, y + 2.5f, 1f, ColorF.White.WithAlpha(0.35f));
         }
+        Boat(p, 40f, 214f, ColorF.FromHex("#F2F2F2"), sail: true);
+        Boat(p, 96f, 246f, ColorF.FromHex("#E0B040"), sail: false);
         var deck = 186f;
         p.Rect(150, deck, 470, deck + 12f, ColorF.FromHex("#B8A58A"));
         for (var x = 190f; x < 470f; x += 90f)
@@ -86,7 +88,25 @@ public static class DistrictArt
         }
         p.Rect(150, deck + 12f, 470, deck + 20f, ColorF.FromHex("#8F7C62"));
         SmallBus(p, 250f, deck, 140f, ColorF.FromHex("#E23C3C"));
-        return p.ToTexture("Riverside");
+        return p.ToTexture("Harbour");
+    }
+
+    private static void Boat(Painter p, float x, float waterLine, ColorF hull, bool sail)
+    {
+        p.Triangle(x, waterLine - 10f, x + 70f, waterLine - 10f, x + 60f, waterLine + 2f, hull);
+        p.Triangle(x, waterLine - 10f, x + 10f, waterLine + 2f, x + 60f, waterLine + 2f, hull);
+        p.Rect(x, waterLine - 13f, x + 70f, waterLine - 10f, ColorF.FromHex("#7A4A2A"));
+        if (sail)
+        {
+            p.Rect(x + 33f, waterLine - 62f, x + 36f, waterLine - 13f, ColorF.FromHex("#6B4A2B"));
+            p.Triangle(x + 38f, waterLine - 60f, x + 38f, waterLine - 16f, x + 66f, waterLine - 16f, ColorF.White);
+            p.Triangle(x + 31f, waterLine - 52f, x + 31f, waterLine - 16f, x + 10f, waterLine - 16f, ColorF.FromHex("#F5B50A"));
+        }
+        else
+        {
+            p.Rect(x + 20f, waterLine - 26f, x + 44f, waterLine - 13f, ColorF.FromHex("#F2F2F2"));
+            p.Rect(x + 24f, waterLine - 23f, x + 40f, waterLine - 18f, ColorF.FromHex("#5B7C99"));
+        }
     }
 
     private static void Cloud(Painter p, float x, float y, float scale)

@@ -16,8 +16,6 @@ internal sealed class ColliderSet
     /// <summary>Pavement tops and kerb faces: low steps the wheels climb.</summary>
     public MeshBuilder Kerbs { get; } = new();
 
-    public int BoxCount => _boxes.Values.Sum(b => b.Count);
-
     /// <param name="centre">World centre of the box.</param>
     /// <param name="size">Size across (x), up (y) and along (z) the heading.</param>
     public void Box(Vector3 centre, Vector3 size, float yaw, int layer = 0, bool trigger = false)

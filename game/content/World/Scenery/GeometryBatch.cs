@@ -39,8 +39,6 @@ internal sealed class GeometryBatch
         return builder;
     }
 
-    public int TriangleCount => _builders.Values.Sum(b => b.TriangleCount) + _full.Sum(f => f.Builder.TriangleCount);
-
     /// <summary>One static renderer per filled builder, as children of <paramref name="parent"/>.</summary>
     public void Emit(SceneObject parent)
     {

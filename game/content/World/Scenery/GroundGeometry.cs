@@ -8,7 +8,7 @@ namespace BusRun.Content.World.Scenery;
 /// </summary>
 internal static class GroundGeometry
 {
-    private const float LandDepth = 4f;
+    private const float LandDepth = 6f;
     private const float GrassTile = 0.1f;
 
     // Big pieces: the ground and water are cheap to draw, and fewer pieces mean fewer draw calls.

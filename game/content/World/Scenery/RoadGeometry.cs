@@ -8,7 +8,7 @@ namespace BusRun.Content.World.Scenery;
 /// <summary>Asphalt with its markings, junctions with zebra crossings and stop lines, kerbs and pavements, bridges and railings.</summary>
 internal static class RoadGeometry
 {
-    public const float RoadY = 0.03f;
+    private const float RoadY = 0.03f;
     private const float PaintY = 0.04f;
     private const float RoadTile = 12f;
     private const float KerbStone = 0.25f;
