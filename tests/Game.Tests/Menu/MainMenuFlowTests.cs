@@ -114,4 +114,51 @@ public sealed class MainMenuFlowTests : IDisposable
         Menu.ExitYesBtn();
         Assert.True(_world.Runtime.QuitRequested);
     }
+
+    [Theory]
+    [InlineData("MainStartBtn", true)]
+    [InlineData("backModSelection", true)]
+    [InlineData("ModeClick", true)]
+    [InlineData("BackLevel", true)]
+    [InlineData("MissionSelection", true)]
+    [InlineData("BackCar", true)]
+    [InlineData("SettingButton", true)]
+    [InlineData("ExitBtn", true)]
+    [InlineData("ExitNoBtn", true)]
+    [InlineData("CarNext", true)]
+    [InlineData("CarPre", true)]
+    [InlineData("SelectOrBuy", true)]
+    [InlineData("OnVolumeChange", false)]
+    [InlineData("AudioOnOff", false)]
+    [InlineData("MusioOnOff", false)]
+    [InlineData("RateUsButton", false)]
+    [InlineData("MoreAppsButton", false)]
+    public void TheMenusButtonsClickWhereTheyShouldAndTheAudioAndLinkControlsDoNot(string operation, bool clicks)
+    {
+        _world.Runtime.Urls.Launcher = _ => true;
+        Menu.MissionSelection(0);
+        Menu.m_CLick.Stop();
+        Action run = operation switch
+        {
+            "MainStartBtn" => Menu.MainStartBtn,
+            "backModSelection" => Menu.backModSelection,
+            "ModeClick" => () => Menu.ModeClick(1),
+            "BackLevel" => Menu.BackLevel,
+            "MissionSelection" => () => Menu.MissionSelection(1),
+            "BackCar" => Menu.BackCar,
+            "SettingButton" => Menu.SettingButton,
+            "ExitBtn" => Menu.ExitBtn,
+            "ExitNoBtn" => Menu.ExitNoBtn,
+            "CarNext" => Menu.CarNext,
+            "CarPre" => Menu.CarPre,
+            "SelectOrBuy" => Menu.SelectOrBuy,
+            "OnVolumeChange" => Menu.OnVolumeChange,
+            "AudioOnOff" => Menu.AudioOnOff,
+            "MusioOnOff" => Menu.MusioOnOff,
+            "RateUsButton" => Menu.RateUsButton,
+            _ => Menu.MoreAppsButton,
+        };
+        run();
+        Assert.Equal(clicks, Menu.m_CLick.IsPlaying);
+    }
 }
