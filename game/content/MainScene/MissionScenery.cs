@@ -69,7 +69,7 @@ internal static class MissionScenery
         burst.RateOverTime = 40f;
         burst.Bursts.Add(new ParticleBurst(0f, 260));
         burst.StartLifetime = new FloatRange(2.2f, 3.4f);
-        burst.StartSpeed = new FloatRange(6f, 11f);
+        burst.StartSpeed = new FloatRange(5f, 9f);
         burst.StartSize = new FloatRange(0.18f, 0.34f);
         burst.StartRotation = new FloatRange(0f, 360f);
         burst.AngularVelocity = new FloatRange(-360f, 360f);

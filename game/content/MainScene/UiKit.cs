@@ -8,7 +8,6 @@ namespace BusRun.Content.Gameplay;
 /// <summary>Small builders for the gameplay panels: rectangles, rounded panels, labels and buttons.</summary>
 internal static class UiKit
 {
-    public static readonly ColorF Ink = new(0.07f, 0.09f, 0.13f);
     public static readonly ColorF Card = new(0.1f, 0.13f, 0.2f, 0.94f);
     public static readonly ColorF Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly ColorF Go = new(0.16f, 0.66f, 0.35f);

@@ -26,7 +26,7 @@ internal static class MenuTheme
     /// <summary>A clear highlight, so keyboard and pad players always see where focus is.</summary>
     public static readonly ColorBlock ButtonColors = new(
         ColorF.White,
-        new ColorF(1.28f, 1.28f, 1.28f),
+        new ColorF(1.4f, 1.4f, 1.4f),
         new ColorF(0.75f, 0.75f, 0.75f),
         new ColorF(0.55f, 0.55f, 0.6f, 0.7f),
         0.08f);
