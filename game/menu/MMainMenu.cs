@@ -140,7 +140,7 @@ public sealed class MMainMenu : Component
         Engine.Quit();
     }
 
-    /// <summary>Shows the bus at <see cref="m_currentCar"/> with its specifications, label and price line.</summary>
+    /// <summary>Shows the bus at <see cref="m_currentCar"/> with its rating picture, label and price line.</summary>
     public void ActivateCar()
     {
         foreach (var car in m_Cars)

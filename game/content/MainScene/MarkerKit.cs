@@ -18,12 +18,12 @@ internal sealed class MarkerKit
     private static readonly ColorF BayGlow = new(0.2f, 0.9f, 1f);
     private static readonly ColorF FenceRed = new(0.95f, 0.25f, 0.2f);
 
-    private readonly Mesh _pillar = Meshes.Cylinder(2.4f, 7f, 28, caps: false);
+    private readonly Mesh _pillar = Meshes.Cylinder(2.4f, 10f, 28, caps: false);
     private readonly Mesh _pole = Meshes.Cylinder(0.06f, 2.8f, 8);
     private readonly Mesh _signFace = Meshes.Cylinder(0.42f, 0.06f, 20);
     private readonly Mesh _arrow = Arrow();
     private readonly Mesh _unit = Meshes.Box(Vector3.One);
-    private readonly Material _pillarMaterial = new("Stop Column", Shader.Transparent) { Color = StopGlow.WithAlpha(0.34f), DoubleSided = true };
+    private readonly Material _pillarMaterial = new("Stop Column", Shader.Transparent) { Color = StopGlow.WithAlpha(0.4f), DoubleSided = true };
     private readonly Material _stopFrame = new("Stop Frame", Shader.Unlit) { Color = StopGlow };
     private readonly Material _stopFloor = new("Stop Floor", Shader.Transparent) { Color = StopGlow.WithAlpha(0.22f) };
     private readonly Material _signMetal = new("Sign Pole") { Color = new ColorF(0.35f, 0.38f, 0.42f) };
@@ -38,7 +38,7 @@ internal sealed class MarkerKit
     public SceneObject Stop(SceneObject parent, Vector2 zoneFootprint)
     {
         var marker = new SceneObject("Stop Marker", parent);
-        Renderer(marker, "Column", _pillar, _pillarMaterial, new Vector3(0f, 3.5f, 0f), Vector3.One);
+        Renderer(marker, "Column", _pillar, _pillarMaterial, new Vector3(0f, 5f, 0f), Vector3.One);
         Renderer(marker, "Floor", Meshes.Plane(zoneFootprint.X, zoneFootprint.Y), _stopFloor, new Vector3(0f, 0.03f, 0f), Vector3.One);
         Frame(marker, zoneFootprint, 0.18f, 0.06f, _stopFrame);
         var sign = new SceneObject("Sign", marker);
@@ -46,7 +46,7 @@ internal sealed class MarkerKit
         Renderer(sign, "Pole", _pole, _signMetal, new Vector3(0f, 1.4f, 0f), Vector3.One);
         var face = Renderer(sign, "Face", _signFace, _signFaceMaterial, new Vector3(0f, 2.6f, 0f), Vector3.One);
         face.Transform.LocalEulerAngles = new Vector3(90f, 90f, 0f);
-        Floating(marker, "Arrow", _stopArrow, 8.5f);
+        Floating(marker, "Arrow", _stopArrow, 11.5f);
         return marker;
     }
 

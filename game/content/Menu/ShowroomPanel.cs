@@ -5,13 +5,13 @@ using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
 
-/// <summary>The showroom's controls over the 3D view: browse arrows, the bus's specifications, its price and the action button.</summary>
+/// <summary>The showroom's controls over the 3D view: browse arrows, the bus's ratings, its price and the action button.</summary>
 internal static class ShowroomPanel
 {
-    /// <summary>What the specification card shows of one bus, each rating 0 to 1.</summary>
-    public sealed record BusSpecs(string Name, string Kind, float Speed, float Acceleration, float Handling);
+    /// <summary>What the rating card shows of one bus, each rating 0 to 1.</summary>
+    public sealed record BusCard(string Name, string Kind, float Speed, float Acceleration, float Handling);
 
-    public static SceneObject Build(SceneObject canvas, MenuContext context, IReadOnlyList<BusSpecs> buses)
+    public static SceneObject Build(SceneObject canvas, MenuContext context, IReadOnlyList<BusCard> buses)
     {
         var menu = context.Menu;
         var panel = MenuPanels.FullScreen(canvas, "Showroom Panel");
@@ -36,7 +36,7 @@ internal static class ShowroomPanel
     }
 
     /// <summary>The bus's name and three rating bars on a dark card at the bottom left.</summary>
-    private static SceneObject SpecsCard(SceneObject panel, int index, BusSpecs bus)
+    private static SceneObject SpecsCard(SceneObject panel, int index, BusCard bus)
     {
         var card = Ui.Panel(panel, "Specs" + index.ToString(CultureInfo.InvariantCulture), Box.At(0f, 1f, 40, -36, 450, 236), MenuTheme.Navy.WithAlpha(0.9f), 18f);
         var root = card.Owner;

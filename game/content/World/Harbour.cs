@@ -104,7 +104,7 @@ internal static class Harbour
         plan.Stop("Anchor Lane", Downtown.Find(roads, new Vector2(-200f, -60f), new Vector2(-200f, QuayZ)), forward: false, 120f);
         plan.Stop("Mill Lane", Downtown.Find(roads, new Vector2(200f, -60f), new Vector2(200f, -230f)), forward: true, 90f);
         plan.Stop("South Street", Downtown.Find(roads, new Vector2(-5f, -150f), new Vector2(-5f, -230f)), forward: true, 42f);
-        plan.Stop("Ferry Quay", Downtown.Find(roads, new Vector2(97f, QuayZ), new Vector2(140f, QuayZ)), forward: false, 22f);
+        plan.Stop("Ferry Quay", Downtown.Find(roads, new Vector2(97f, QuayZ), new Vector2(140f, QuayZ)), forward: false, 12f);
         plan.Stop("Castle Gate", Downtown.Find(roads, new Vector2(-5f, -150f), new Vector2(-110f, -60f)), forward: false, 30f);
     }
 

@@ -87,7 +87,7 @@ internal sealed class TinyMenu
         return open.ToArray();
     }
 
-    /// <summary>Indices of the shown buses and specification pictures, which must agree.</summary>
+    /// <summary>Indices of the shown buses and rating pictures, which must agree.</summary>
     public int ShownBus()
     {
         var cars = Menu.m_Cars.FindAll(c => c.ActiveSelf);

@@ -95,6 +95,12 @@ public class DistrictMapTests(DistrictFixture fixture) : IClassFixture<DistrictF
             var behind = lane.Segment.TravelDirection(lane.Distance - 7f, lane.Forward);
             var ahead = lane.Segment.TravelDirection(lane.Distance + 7f, lane.Forward);
             Assert.True(Vector2.Dot(behind, ahead) > 0.999f, $"{stop.Name} is on a bend.");
+            if (lane.Segment.Kind != RoadKind.Yard)
+            {
+                // The whole stop zone lies on the plain road, clear of junctions and their crossings.
+                var (start, end) = map.Roads.StripRange(lane.Segment);
+                Assert.True(lane.Distance >= start + 7f && lane.Distance <= end - 7f, $"{stop.Name}'s zone reaches a junction.");
+            }
             var shelter = stop.Shelter.Flat2;
             Assert.False(map.Roads.IsOnCarriageway(shelter) || map.IsWater(shelter), $"{stop.Name}'s shelter is not on a pavement.");
             Assert.True(map.IsDrivable(stop.Pose.Flat2));
