@@ -80,7 +80,8 @@ public sealed class BusModel
             new(0f, 1.1f), new(-0.7f, 0.1f), new(-0.28f, 0.1f), new(-0.28f, -1.0f), new(0.28f, -1.0f), new(0.28f, 0.1f), new(0.7f, 0.1f),
         ];
         // The outline points up its y; lay it flat so that y becomes forward and the extrusion's depth becomes height.
-        into.AddMesh(Finish.Lit(ColorF.FromHex("#FFD21A")), Meshes.Extrude(outline, 0.22f), Matrix4x4.CreateRotationX(MathF.PI * 0.5f));
+        // Big and thick, so the chase camera, only a little above it, still sees a clear arrow.
+        into.AddMesh(Finish.Lit(ColorF.FromHex("#FFD21A")), Meshes.Extrude(outline, 0.45f), Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateScale(1.7f));
         return into.ToMesh(BusSlot.Lamp, "Guide arrow")!;
     }
 }

@@ -27,5 +27,5 @@ public static class BusRig
     public const float ColliderBottom = 0.36f;
 
     /// <summary>Height of the guidance arrow above the roof.</summary>
-    public const float ArrowAboveRoof = 2f;
+    public const float ArrowAboveRoof = 1.3f;
 }

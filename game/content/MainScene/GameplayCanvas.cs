@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Game.Mission;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
@@ -71,6 +72,7 @@ internal static class GameplayCanvas
     private static SceneObject FailPanel(SceneObject root, MGamePlayUIManager manager)
     {
         var panel = UiKit.FullScreen(root, "FailPanel", new ColorF(0.25f, 0f, 0f, 0.55f));
+        panel.AddComponent<PanelShownLog>().line = "Mission failed: the fail panel is shown.";
         var card = UiKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(520f, 340f), UiKit.Card, 26f).Owner;
         UiKit.Label(card, "Title", "MISSION FAILED", 46f, UiKit.Warn, Top, new Vector2(0f, 30f), new Vector2(480f, 60f), bold: true);
         UiKit.Label(card, "Hint", "The passengers are still waiting.", 24f, ColorF.White, Top, new Vector2(0f, 100f), new Vector2(480f, 40f));

@@ -45,7 +45,12 @@ internal static class MissionScenery
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClip = 900f;
-        return rig.AddComponent<VehicleCamera>();
+        var chase = rig.AddComponent<VehicleCamera>();
+        // High enough to look down on the guidance arrow over the roof and past the bus to the road ahead.
+        chase.height = 7f;
+        chase.distance = 14f;
+        chase.lookHeight = 2.5f;
+        return chase;
     }
 
     public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume)
