@@ -67,7 +67,7 @@ public sealed class MissionLayout
     /// <summary>Width and length of the painted bay.</summary>
     public Vector2 BaySize { get; }
 
-    /// <summary>The bay's trigger: a 12 m bus touches it only when its whole length is past the bay's entry line.</summary>
+    /// <summary>The bay's trigger, in the far part of the bay: a bus touches it only when it is all but inside.</summary>
     public OrientedBox BayTrigger { get; }
 
     /// <summary>The trigger's centre in the bay's own frame (x right, y up, z into the bay), for a collider on the bay object.</summary>

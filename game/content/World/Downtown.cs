@@ -19,9 +19,9 @@ internal static class Downtown
         AddSouthBank(plan);
         AddNorthBank(plan);
         AddRiverside(plan);
-        var depot = Yards.Loop(plan, "Depot", new Frame(new Vector2(160f, -200f), Vector2.UnitY), PavedKind.Yard, eastGate: false,
+        var depot = Yards.Loop(plan, "Depot", new Frame(new Vector2(160f, -205.5f), Vector2.UnitY), PavedKind.Yard, eastGate: false,
             [4.2f, 4.2f, 4.0f, 4.0f, 3.8f, 3.6f, 3.5f], [false, false, true, false, false, false, true], Palette.Office[3]);
-        plan.Street("Depot Drive", 20f, new Vector2(125f, -200f), depot.WestGate);
+        plan.Street("Depot Drive", 20f, new Vector2(125f, -205.5f), depot.WestGate);
         plan.CheckerAreas.Add(new CheckerArea("Depot", depot.Area));
         Yards.CoachPark(plan, "Museum Coaches", new Frame(new Vector2(40f, 230f), Vector2.UnitY),
             [4.2f, 4.0f, 3.8f, 3.6f, 3.6f, 3.5f], [false, false, true, false, true, false]);
@@ -52,8 +52,8 @@ internal static class Downtown
         plan.Street("Central Avenue", 30f, new Vector2(0f, -250f), new Vector2(0f, -130f));
         plan.Street("Central Avenue", 30f, new Vector2(0f, -130f), new Vector2(0f, -10f));
         plan.Street("Central Avenue", 30f, new Vector2(0f, -10f), new Vector2(0f, 48f));
-        plan.Street("Harbour Avenue", 30f, new Vector2(125f, -250f), new Vector2(125f, -200f));
-        plan.Street("Harbour Avenue", 30f, new Vector2(125f, -200f), new Vector2(125f, -130f));
+        plan.Street("Harbour Avenue", 30f, new Vector2(125f, -250f), new Vector2(125f, -205.5f));
+        plan.Street("Harbour Avenue", 30f, new Vector2(125f, -205.5f), new Vector2(125f, -130f));
         plan.Street("Harbour Avenue", 30f, new Vector2(125f, -130f), new Vector2(125f, -10f));
         plan.Street("Harbour Avenue", 30f, new Vector2(125f, -10f), new Vector2(125f, 30f));
     }

@@ -49,8 +49,6 @@ public sealed class BusStopSite
 /// <summary>A painted bay that a bus drives into nose first along <see cref="Lane"/>; its centre is the lane point.</summary>
 public sealed class ParkingBaySite
 {
-    public const float BusLength = 12f;
-
     public ParkingBaySite(string name, LanePosition lane, float width, float length)
     {
         Name = name;
@@ -71,15 +69,17 @@ public sealed class ParkingBaySite
     public Pose Pose => Lane.Pose;
 
     /// <summary>
-    /// A slab across the bay's far part: a 12 m bus touches it only once its rear has crossed the bay's entry line.
+    /// A slab across the bay's far part, from 3 m to 0.5 m short of its far line. The buses are 11.2 to 12.6 m long,
+    /// so a bus touches it with its nose once it is all but inside (its tail within about 1.5 m of the entry line),
+    /// even one that stops a little short of the bay's centre.
     /// </summary>
     public OrientedBox Trigger
     {
         get
         {
-            // Where the bus's nose is when its tail crosses the entry line.
-            var nearFace = BusLength - Length * 0.5f;
-            return new OrientedBox(Pose.TransformPoint(new Vector3(0f, 1.5f, nearFace + 0.25f)), new Vector3(1f, 3f, 0.5f), Pose.Yaw);
+            var near = Length * 0.5f - 3f;
+            var far = Length * 0.5f - 0.5f;
+            return new OrientedBox(Pose.TransformPoint(new Vector3(0f, 1.5f, (near + far) * 0.5f)), new Vector3(1f, 3f, far - near), Pose.Yaw);
         }
     }
 }

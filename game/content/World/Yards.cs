@@ -18,7 +18,8 @@ internal sealed record YardLayout(Vector2 WestGate, Vector2? EastGate, OrientedB
 
 /// <summary>
 /// Yards laid out so a 12 m bus can make every turn: paths turn with the yard radius, bays are entered nose first
-/// after a straight run, and bays sit side by side 4 m apart.
+/// after a straight run of some 8 m (so the nose has swung in before it passes the neighbours), and bays sit side
+/// by side 4 m apart.
 /// </summary>
 internal static class Yards
 {
@@ -27,15 +28,15 @@ internal static class Yards
 
     /// <summary>
     /// A loop round a central hall with a gate in the middle of the west side (and optionally the east side), a row
-    /// of bays off the north side, and a platform stop on the south side. Local extent u -14..82, v -41..63.
+    /// of bays off the north side, and a platform stop on the south side. Local extent u -14..82, v -37.5..68.
     /// </summary>
     public static YardLayout Loop(DistrictPlan plan, string name, Frame f, PavedKind kind, bool eastGate, float[] bayWidths, bool[] occupied, ColorF hallTint)
     {
         const float width = 68f;
-        const float half = 32.5f;
+        const float half = 29f;
         const float radius = RoadNetwork.YardTurnRadius;
-        // The loop's own corners are wider than a yard turn, as wide as a street corner's lanes.
-        const float corner = 14.5f;
+        // The loop's own corners are a little wider than a yard turn.
+        const float corner = 14f;
         var a = f.At(0f, 0f);
         var b = f.At(width, 0f);
         plan.YardPath(name + " Gate West", radius, f.At(-14f, 0f), a);
@@ -55,12 +56,12 @@ internal static class Yards
         }
         plan.YardPath(name + " East Side", corner, spurs[^1], f.At(width, half), b);
         var south = plan.YardPath(name + " South Side", corner, b, f.At(width, -half), f.At(0f, -half), a);
-        AddBays(plan, name, spurs, f.Ahead, 21f, 28.5f, bayWidths, occupied);
+        AddBays(plan, name, spurs, f.Ahead, 30f, 37.5f, bayWidths, occupied);
         // The south side runs east to west here; its straight part starts after the south-east corner.
         var stopDistance = half - corner + corner * MathF.PI * 0.5f + (width - 2f * corner) * 0.5f + 4f;
         plan.Stop(name + " Platform", south, forward: true, stopDistance);
         // Corners cut off: the loop's own corners are round, and a ring road's curve may pass close by.
-        var outline = Chamfered(f, -14f, -41f, width + 14f, 63f, 14f);
+        var outline = Chamfered(f, -14f, -37.5f, width + 14f, 68f, 14f);
         plan.PavedAreas.Add(new PavedArea(name, kind, outline, Fenced: kind == PavedKind.Yard));
         if (kind == PavedKind.Square)
         {
@@ -72,13 +73,13 @@ internal static class Yards
                 }
             }
             // Trees and benches along the square's two long edges, clear of the loop and the bays.
-            plan.TreeRow(f.At(-8f, -39.5f), f.At(width + 8f, -39.5f), 9f, benches: true, level: 0f);
+            plan.TreeRow(f.At(-8f, -35.5f), f.At(width + 8f, -35.5f), 9f, benches: true, level: 0f);
             plan.TreeRow(f.At(-8f, 40f), f.At(18f, 40f), 9f, benches: true, level: 0f);
         }
         var hall = f.At(width * 0.5f, 1f);
         plan.PlacedBuildings.Add(new Building(Pose.On(hall, -f.Ahead), 38f, 30f, 3, BuildingStyle.Warehouse, hallTint, false));
-        var area = f.At(width * 0.5f, 11f);
-        var box = new OrientedBox(Flat.ToWorld(area, 5f), new Vector3(width + 28f + 1f, 14f, 105f), Flat.YawOf(f.Ahead));
+        var area = f.At(width * 0.5f, 15.25f);
+        var box = new OrientedBox(Flat.ToWorld(area, 5f), new Vector3(width + 28f + 1f, 14f, 106.5f), Flat.YawOf(f.Ahead));
         return new YardLayout(f.At(-14f, 0f), eastGate ? f.At(width + 14f, 0f) : null, box);
     }
 
@@ -101,12 +102,12 @@ internal static class Yards
         {
             plan.YardPath(name + " Aisle", radius, spurs[k], spurs[k + 1]);
         }
-        AddBays(plan, name, spurs, -f.Ahead, 22.5f, 31f, bayWidths, occupied);
+        AddBays(plan, name, spurs, -f.Ahead, 30.5f, 39f, bayWidths, occupied);
         var far = 30f + BaySpacing * (spurs.Length - 1) + 8f;
-        var outline = f.Rect(-10f, -66f, far, -7f);
+        var outline = f.Rect(-10f, -74f, far, -7f);
         plan.PavedAreas.Add(new PavedArea(name, PavedKind.Yard, outline, Fenced: true));
-        var centre = f.At((far - 10f) * 0.5f, -36.5f);
-        var box = new OrientedBox(Flat.ToWorld(centre, 5f), new Vector3(far + 10f, 14f, 59f), Flat.YawOf(f.Ahead));
+        var centre = f.At((far - 10f) * 0.5f, -40.5f);
+        var box = new OrientedBox(Flat.ToWorld(centre, 5f), new Vector3(far + 10f, 14f, 67f), Flat.YawOf(f.Ahead));
         return new YardLayout(f.At(0f, 0f), null, box);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace BusRun.Platform.Core;
 
@@ -14,7 +15,11 @@ public interface ICopyWithRemap
 /// <summary>Maps the originals of a tree being copied to their copies.</summary>
 public sealed class ObjectRemap
 {
+    private static readonly Func<object, object> CloneObject =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> _closures = new(ReferenceEqualityComparer.Instance);
 
     internal void Add(object original, object copy) => _map[original] = copy;
 
@@ -46,21 +51,77 @@ public sealed class ObjectRemap
 
     public T? Map<T>(T? value) where T : class => (T?)Map((object?)value);
 
+    /// <summary>
+    /// A delegate bound to an object of the tree is bound to its copy; a lambda that captured some (its closure)
+    /// gets a copy of the closure with its captured references mapped, so <c>() => panel.SetActive(true)</c>
+    /// on a template switches the copy's panel. Anything outside the tree stays as it was.
+    /// </summary>
     private Delegate MapDelegate(Delegate del)
     {
         var parts = del.GetInvocationList();
         Delegate? result = null;
         foreach (var part in parts)
         {
+            var target = part.Target;
             var mapped = part;
-            if (part.Target is Component or SceneObject && _map.TryGetValue(part.Target, out var newTarget))
+            if (target is Component or SceneObject && _map.TryGetValue(target, out var newTarget))
             {
                 mapped = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
+            }
+            else if (target is not null && IsClosure(target.GetType()))
+            {
+                var closure = MapClosure(target);
+                if (!ReferenceEquals(closure, target))
+                {
+                    mapped = Delegate.CreateDelegate(part.GetType(), closure, part.Method);
+                }
             }
             result = Delegate.Combine(result, mapped);
         }
         return result!;
     }
+
+    private object MapClosure(object closure)
+    {
+        if (_closures.TryGetValue(closure, out var done))
+        {
+            return done;
+        }
+        // Registered before the fields are mapped, so closures that point at each other stay one copy each.
+        _closures[closure] = closure;
+        var fields = closure.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        var values = new object?[fields.Length];
+        var changed = false;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var value = fields[i].GetValue(closure);
+            // Captured objects of the tree follow the copy; anything else a lambda captured (a list, a
+            // service) is shared, as the lambda's author meant.
+            var mapped = value switch
+            {
+                null => null,
+                SceneObject or Component or Transform or Delegate => Map(value),
+                _ when IsClosure(value.GetType()) => MapClosure(value),
+                _ => value,
+            };
+            values[i] = mapped;
+            changed |= !fields[i].FieldType.IsValueType && !ReferenceEquals(mapped, value);
+        }
+        if (!changed)
+        {
+            return closure;
+        }
+        var copy = CloneObject(closure);
+        for (var i = 0; i < fields.Length; i++)
+        {
+            fields[i].SetValue(copy, values[i]);
+        }
+        _closures[closure] = copy;
+        return copy;
+    }
+
+    private static bool IsClosure(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute), false) && !typeof(Delegate).IsAssignableFrom(type);
 
     private Array MapArray(Array array)
     {

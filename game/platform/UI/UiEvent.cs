@@ -4,7 +4,7 @@ namespace BusRun.Platform.UI;
 
 /// <summary>
 /// The listeners of a control's event, as a scene editor binds them (a click, a press, a change).
-/// Copying an object tree copies the bindings with it (see <see cref="ListenerRemap"/>). A listener
+/// Copying an object tree copies the bindings with it (see <see cref="ObjectRemap"/>). A listener
 /// that fails is reported in the log; the others still run.
 /// </summary>
 public sealed class UiEvent : ICopyWithRemap
@@ -55,10 +55,9 @@ public sealed class UiEvent : ICopyWithRemap
     public object CopyWith(ObjectRemap remap)
     {
         var copy = new UiEvent();
-        var closures = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var listener in _listeners)
         {
-            copy._listeners.Add(ListenerRemap.Map(listener, remap, closures));
+            copy._listeners.Add(remap.Map(listener)!);
         }
         return copy;
     }
@@ -112,10 +111,9 @@ public sealed class UiEvent<T> : ICopyWithRemap
     public object CopyWith(ObjectRemap remap)
     {
         var copy = new UiEvent<T>();
-        var closures = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var listener in _listeners)
         {
-            copy._listeners.Add(ListenerRemap.Map(listener, remap, closures));
+            copy._listeners.Add(remap.Map(listener)!);
         }
         return copy;
     }

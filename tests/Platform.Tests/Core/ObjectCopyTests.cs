@@ -72,6 +72,28 @@ public sealed class ObjectCopyTests
     }
 
     [Fact]
+    public void LambdasFollowTheCopyForWhatTheyCapturedInsideTheTreeOnly()
+    {
+        var root = new SceneObject("root");
+        var panel = new SceneObject("panel", root);
+        var journal = new List<string>();
+        var links = root.AddComponent<Links>();
+        links.OnPing = () =>
+        {
+            panel.SetActive(false);
+            journal.Add(panel.Name);
+        };
+
+        var copy = ObjectCopier.Copy(root);
+        copy.FindChild("panel")!.Name = "copied panel";
+        copy.GetComponent<Links>()!.OnPing!();
+
+        Assert.False(copy.FindChild("copied panel")!.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(new[] { "copied panel" }, journal);
+    }
+
+    [Fact]
     public void InstantiatedCopyStartsInTheSceneWhileTheTemplateStaysDormant()
     {
         var template = new SceneObject("template");
