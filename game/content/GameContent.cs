@@ -11,16 +11,11 @@ public static class GameContent
 {
     public const string StartupSceneName = "Startup";
     public const string MenuSceneName = "Menu";
-    public const string EnvironmentKeyPrefix = "environment";
 
     /// <summary>Puts the streamed templates (districts, buses, showroom) into the runtime's asset catalogue.</summary>
     public static void RegisterTemplates(EngineRuntime runtime)
     {
-        for (var mode = 0; mode <= 1; mode++)
-        {
-            var district = mode;
-            runtime.Assets.Register(EnvironmentKeyPrefix + district.ToString(System.Globalization.CultureInfo.InvariantCulture), () => EnvironmentBuilder.Build(district));
-        }
+        EnvironmentBuilder.RegisterTemplates(runtime.Assets);
         BusContent.RegisterTemplates(runtime.Assets);
     }
 

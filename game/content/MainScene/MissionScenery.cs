@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Content.World;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
@@ -8,32 +9,19 @@ using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Vehicles;
+using BusRun.Platform;
 
 namespace BusRun.Content.Gameplay;
 
 /// <summary>What surrounds a mission in the gameplay scene: sun, sky and fog, the chase camera, the sounds and the confetti.</summary>
 internal static class MissionScenery
 {
+    /// <summary>The light and air of the district the mission is played in.</summary>
     public static void Look(Scene scene)
     {
-        var look = RenderSettings.For(scene);
-        look.AmbientSkyColor = new ColorF(0.5f, 0.56f, 0.66f);
-        look.AmbientGroundColor = new ColorF(0.3f, 0.28f, 0.25f);
-        look.Fog = true;
-        look.FogMode = FogMode.ExponentialSquared;
-        look.FogDensity = 0.0042f;
-        look.FogColor = ColorF.FromHex("#c6d6e4");
-        var sky = new Material("Sky", Shader.Sky);
-        sky.SetColor("_TopColor", ColorF.FromHex("#3d7cc9"));
-        sky.SetColor("_HorizonColor", ColorF.FromHex("#d2e2ee"));
-        sky.SetColor("_BottomColor", ColorF.FromHex("#a9b5bb"));
-        look.SkyMaterial = sky;
-
-        var sun = scene.AddRoot(new SceneObject("Sun"));
-        sun.Transform.LocalEulerAngles = new Vector3(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new ColorF(1f, 0.95f, 0.85f);
-        light.Intensity = 0.85f;
+        var atmosphere = Atmosphere.For(Engine.Prefs.GetInt(PreferenceKeys.ModeNumber));
+        atmosphere.ApplyTo(RenderSettings.For(scene));
+        scene.AddRoot(atmosphere.CreateSun());
     }
 
     /// <summary>The chase camera rig; the mission gives it the bus when it places it.</summary>

@@ -13,10 +13,11 @@ public sealed class MissionLayout
     /// <summary>Size of the stop zone: across the lane, up, along it.</summary>
     public static readonly Vector3 StopZoneSize = new(4f, 4f, 14f);
 
-    internal MissionLayout(int mode, int index, BusStopSite stop, ParkingBaySite bay, Pose start, int passengers, MissionRoute toStop, MissionRoute toBay, float timeLimit, OrientedBox? stayInside)
+    internal MissionLayout(int mode, int index, string startName, BusStopSite stop, ParkingBaySite bay, Pose start, int passengers, MissionRoute toStop, MissionRoute toBay, float timeLimit, OrientedBox? stayInside)
     {
         Mode = mode;
         Index = index;
+        StartName = startName;
         StopName = stop.Name;
         BayName = bay.Name;
         Start = start;
@@ -38,7 +39,10 @@ public sealed class MissionLayout
     /// <summary>Position in the mode's mission list (0 is the first and easiest).</summary>
     public int Index { get; }
 
-    public string Name => $"{StopName} to {BayName}";
+    public string Name => $"{StartName} via {StopName} to {BayName}";
+
+    /// <summary>Where the bus sets off: another stop, or a yard.</summary>
+    public string StartName { get; }
 
     public string StopName { get; }
 

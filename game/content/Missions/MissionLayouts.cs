@@ -56,7 +56,7 @@ public static class MissionLayouts
         var toBay = MissionRoute.From(RoutePlanner.Plan(stop.Lane, bay.Lane));
         var limit = TimeLimit(toStop.Length + toBay.Length, toStop.EstimatedSeconds + toBay.EstimatedSeconds);
         var stayInside = plan.StayInside is { } area ? map.CheckerAreas.First(c => c.Name == area).Box : (OrientedBox?)null;
-        return new MissionLayout(map.Mode, index, stop, bay, start.Pose, plan.Passengers, toStop, toBay, limit, stayInside);
+        return new MissionLayout(map.Mode, index, plan.StartStop ?? plan.StartYard!, stop, bay, start.Pose, plan.Passengers, toStop, toBay, limit, stayInside);
     }
 
     /// <summary>Just round the corner from the yard's east gate side, heading for the platform.</summary>

@@ -24,7 +24,7 @@ internal static class Downtown
         plan.Street("Depot Drive", 20f, new Vector2(125f, -205.5f), depot.WestGate);
         plan.CheckerAreas.Add(new CheckerArea("Depot", depot.Area));
         Yards.CoachPark(plan, "Museum Coaches", new Frame(new Vector2(40f, 230f), Vector2.UnitY),
-            [4.2f, 4.0f, 3.8f, 3.6f, 3.6f, 3.5f], [false, false, true, false, true, false]);
+            [4.2f, 4.0f, 3.8f, 3.6f, 3.6f, 3.5f], [false, false, true, false, true, false], Palette.Office[0]);
         AddStops(plan);
         plan.Parks.Add(new ParkArea("Central Park", new Vector2(-117f, -242f), new Vector2(-8f, -138f)));
         plan.ReserveRect(new Vector2(-96f, -212f), new Vector2(-30f, -168f));

@@ -25,7 +25,7 @@ internal static class Harbour
         plan.Street("Market Way", 30f, new Vector2(100f, -60f), square.EastGate!.Value);
         plan.CheckerAreas.Add(new CheckerArea("Market Square", square.Area));
         Yards.CoachPark(plan, "Ferry Coaches", new Frame(new Vector2(185f, QuayZ), Vector2.UnitY),
-            [4.2f, 4.0f, 4.0f, 3.8f, 3.6f, 3.5f, 3.5f], [false, true, false, false, true, false, true]);
+            [4.2f, 4.0f, 4.0f, 3.8f, 3.6f, 3.5f, 3.5f], [false, true, false, false, true, false, true], Palette.Harbour[2]);
         AddStops(plan);
         plan.Parks.Add(new ParkArea("Castle Park", new Vector2(-245f, -205f), new Vector2(-150f, -85f)));
         plan.Parks.Add(new ParkArea("Lighthouse Green", new Vector2(-255f, 158f), new Vector2(-150f, 168f)));

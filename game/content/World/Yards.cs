@@ -87,7 +87,7 @@ internal static class Yards
     /// A dead-end coach park behind a street that runs along u through the frame's origin: a driveway in, an aisle
     /// parallel to the street, bays off the aisle facing away from the street. The driveway's street end is the origin.
     /// </summary>
-    public static YardLayout CoachPark(DistrictPlan plan, string name, Frame f, float[] bayWidths, bool[] occupied)
+    public static YardLayout CoachPark(DistrictPlan plan, string name, Frame f, float[] bayWidths, bool[] occupied, ColorF hallTint)
     {
         const float radius = RoadNetwork.YardTurnRadius;
         const float corner = 14.5f;
@@ -106,6 +106,9 @@ internal static class Yards
         var far = 30f + BaySpacing * (spurs.Length - 1) + 8f;
         var outline = f.Rect(-10f, -74f, far, -7f);
         plan.PavedAreas.Add(new PavedArea(name, PavedKind.Yard, outline, Fenced: true));
+        // A waiting hall between the street and the aisle, inside the drive's bend.
+        var hall = f.At((12f + far - 4f) * 0.5f, -18f);
+        plan.PlacedBuildings.Add(new Building(Pose.On(hall, -f.Ahead), far - 16f, 15f, 2, BuildingStyle.Office, hallTint, false));
         var centre = f.At((far - 10f) * 0.5f, -40.5f);
         var box = new OrientedBox(Flat.ToWorld(centre, 5f), new Vector3(far + 10f, 14f, 67f), Flat.YawOf(f.Ahead));
         return new YardLayout(f.At(0f, 0f), null, box);
