@@ -3,7 +3,7 @@ using BusRun.Platform.Vehicles;
 
 namespace BusRun.Content.Buses;
 
-/// <summary>What the showroom's specification picture shows for a bus; each bar is 0..1, the best of the five at 0.92.</summary>
+/// <summary>What the showroom's data card shows for a bus; each bar is 0..1, the best of the five at 0.92.</summary>
 public readonly record struct BusSpec(int Index, string Name, float Speed, float Acceleration, float Handling, int Price, float TopSpeedKmh);
 
 /// <summary>
