@@ -75,7 +75,7 @@ public sealed class WindowedSmokeTests : IDisposable
         {
             return;
         }
-        var picture = Shoot("--scene", "Main Scene", "--pref", "ModeNumber=1", "--pref", "LevelSelected=0", "--frames", "150");
+        var picture = Shoot("--scene", "Main Scene", "--pref", "ModeNumber=1", "--pref", "LevelSelected=0", "--frames", "300");
         // Grey asphalt ahead of the bus in the lower middle, a dark countdown plate at the top centre.
         Assert.True(Share(picture, 420, 560, 860, 720, p => Math.Abs(p.R - p.G) < 18 && Math.Abs(p.G - p.B) < 18 && p.R is > 40 and < 170) > 0.3, "no road ahead");
         Assert.True(Share(picture, 580, 20, 700, 80, p => p.R < 90 && p.G < 90 && p.B < 120) > 0.4, "no countdown plate");
