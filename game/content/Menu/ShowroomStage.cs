@@ -30,11 +30,12 @@ internal static class ShowroomStage
         camera.NearClip = 0.1f;
         camera.FarClip = 300f;
         camera.BackgroundColor = ColorF.FromHex("#1B2236");
-        cameraObject.Transform.Position = BusSpot + new Vector3(4.3f, 1.4f, -4.7f);
+        // In front of the bus and to its right: the player meets each bus face first.
+        cameraObject.Transform.Position = BusSpot + new Vector3(3.2f, 1.5f, 6.4f);
         // Aimed a little to the bus's left, so the bus stands right of the middle, clear of the title menu's buttons.
         var middle = BusSpot + new Vector3(0f, 0.55f, 0f);
         cameraObject.Transform.LookAt(middle);
-        cameraObject.Transform.LookAt(middle - cameraObject.Transform.Right * 2.3f);
+        cameraObject.Transform.LookAt(middle - cameraObject.Transform.Right * 1.6f);
         cameraObject.AddComponent<CameraMove2>().vehicleRoot = pivot.Transform;
         scene.AddRoot(cameraObject);
 
