@@ -35,6 +35,9 @@ public sealed class Canvas : Component
     /// <summary>Arrow keys and the pad move focus among this canvas's buttons; off for a driving HUD whose keys steer.</summary>
     public bool navigation = true;
 
+    /// <summary>While it shows, keyboard and pad input stop here: focus and back actions never reach the canvases below (a loading screen).</summary>
+    public bool modal;
+
     [NotCopied] private int _screenVersion = -1;
     [NotCopied] private int _screenWidth;
     [NotCopied] private int _screenHeight;

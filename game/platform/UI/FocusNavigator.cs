@@ -138,6 +138,10 @@ internal sealed class FocusNavigator
             {
                 return layer;
             }
+            if (layer.Canvas.modal)
+            {
+                return null;
+            }
         }
         return null;
     }
@@ -205,10 +209,14 @@ internal sealed class FocusNavigator
     {
         for (var l = ui.LayerCount - 1; l >= 0; l--)
         {
-            var actions = ui.Layer(l).BackActions;
-            if (actions.Count > 0)
+            var layer = ui.Layer(l);
+            if (layer.BackActions.Count > 0)
             {
-                return actions[^1];
+                return layer.BackActions[^1];
+            }
+            if (layer.Canvas.modal)
+            {
+                return null;
             }
         }
         return null;

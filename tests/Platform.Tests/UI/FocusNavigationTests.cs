@@ -129,4 +129,27 @@ public sealed class FocusNavigationTests
         m.Ui.Step();
         Assert.Equal(new[] { "first" }, backs);
     }
+
+    [Fact]
+    public void AModalCanvasKeepsKeysAndBackFromTheCanvasesBelow()
+    {
+        using var m = new Menu();
+        var backs = new List<string>();
+        m.Ui.CanvasObject.AddComponent<UiBackAction>().onBack.AddListener(() => backs.Add("menu"));
+        var cover = new SceneObject("Cover");
+        var canvas = cover.AddComponent<Canvas>();
+        canvas.sortOrder = 9;
+        canvas.modal = true;
+        m.Ui.World.Scene.AddRoot(cover);
+        m.Ui.Tap(Key.Right);
+        m.Ui.Tap(Key.Enter);
+        m.Ui.Tap(Key.Escape);
+        Assert.Null(m.Ui.Events.Focused);
+        Assert.Empty(m.Clicks);
+        Assert.Empty(backs);
+
+        cover.SetActive(false);
+        m.Ui.Tap(Key.Escape);
+        Assert.Equal(new[] { "menu" }, backs);
+    }
 }

@@ -96,6 +96,15 @@ public sealed class LoadingScreen : Component
         ShowProgress();
     }
 
+    /// <summary>While the screen shows, keys and the pad must not work the menu it covers.</summary>
+    protected override void OnEnable()
+    {
+        if (GetComponentInParent<Canvas>() is { } canvas)
+        {
+            canvas.modal = true;
+        }
+    }
+
     protected override void OnUpdate()
     {
         var runtime = EngineRuntime.Current;
