@@ -67,8 +67,8 @@ internal static class MissionLevels
         }
 
         var route = root.AddComponent<AutopilotRoute>();
-        Fill(route.toStop, layout.ToStop);
-        Fill(route.toBay, layout.ToBay);
+        Fill(route.toStop, route.toStopSpeeds, layout.ToStop);
+        Fill(route.toBay, route.toBaySpeeds, layout.ToBay);
         return level;
     }
 
@@ -103,11 +103,12 @@ internal static class MissionLevels
         box.IsTrigger = true;
     }
 
-    private static void Fill(List<Vector3> points, MissionRoute route)
+    private static void Fill(List<Vector3> points, List<float> speeds, MissionRoute route)
     {
         foreach (var waypoint in route.Waypoints)
         {
             points.Add(waypoint.Position);
+            speeds.Add(waypoint.Speed);
         }
     }
 }

@@ -91,14 +91,15 @@ public sealed class AutopilotDriver : EngineSystem, IInputDevice
     {
         var route = level.GetComponent<AutopilotRoute>();
         var points = toBay ? route?.toBay : route?.toStop;
-        if (points is null || points.Count < 2)
+        var speeds = toBay ? route?.toBaySpeeds : route?.toStopSpeeds;
+        if (points is null || speeds is null || points.Count < 2 || speeds.Count != points.Count)
         {
             Engine.Log.Warning($"Autopilot: mission '{level.Name}' has no route {(toBay ? "to the bay" : "to the stop")}; standing still.");
             _follower = null;
             Phase = toBay ? AutopilotPhase.Parked : AutopilotPhase.ToStop;
             return;
         }
-        _follower = new RouteFollower(points);
+        _follower = new RouteFollower(points, speeds);
         Phase = toBay ? AutopilotPhase.ToBay : AutopilotPhase.ToStop;
         Engine.Log.Log($"Autopilot: driving to the {(toBay ? "bay" : "stop")} ({_follower.Length:0} m).");
     }

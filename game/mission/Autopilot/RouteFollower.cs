@@ -9,22 +9,26 @@ public readonly record struct DriveCommand(float Steer, float Throttle, float Br
 }
 
 /// <summary>
-/// Follows a polyline on the ground: pure-pursuit steering towards a point ahead on the route, and a
-/// speed profile that slows for bends and comes to rest at the route's end.
+/// Follows a polyline on the ground: pure-pursuit steering towards a point ahead on the route, and the
+/// route's own target speeds (slower in bends, at rest at its end) held with the pedals.
 /// </summary>
 public sealed class RouteFollower
 {
     private readonly Vector2[] _points;
     private readonly float[] _distanceAt;
-    private readonly float[] _speedLimit;
+    private readonly float[] _speeds;
     private int _segment;
     private float _integral;
 
-    public RouteFollower(IReadOnlyList<Vector3> route, RouteFollowerSettings? settings = null)
+    public RouteFollower(IReadOnlyList<Vector3> route, IReadOnlyList<float> speeds, RouteFollowerSettings? settings = null)
     {
         if (route.Count < 2)
         {
             throw new ArgumentException("A route needs at least two points.", nameof(route));
+        }
+        if (speeds.Count != route.Count)
+        {
+            throw new ArgumentException("A route needs one target speed per point.", nameof(speeds));
         }
         Settings = settings ?? new RouteFollowerSettings();
         _points = route.Select(p => new Vector2(p.X, p.Z)).ToArray();
@@ -33,7 +37,7 @@ public sealed class RouteFollower
         {
             _distanceAt[i] = _distanceAt[i - 1] + Vector2.Distance(_points[i - 1], _points[i]);
         }
-        _speedLimit = BuildSpeedProfile();
+        _speeds = speeds.ToArray();
     }
 
     public RouteFollowerSettings Settings { get; }
@@ -119,73 +123,27 @@ public sealed class RouteFollower
             var lastDirection = Vector2.Normalize(_points[^1] - _points[^2]);
             return _points[^1] + lastDirection * (distance - Length);
         }
-        var i = SegmentIndex(distance);
-        var span = _distanceAt[i + 1] - _distanceAt[i];
-        var t = span < 1e-6f ? 0f : (distance - _distanceAt[i]) / span;
+        var (i, t) = Locate(distance);
         return Vector2.Lerp(_points[i], _points[i + 1], t);
     }
 
     private float SpeedAt(float distance)
     {
-        var remaining = MathF.Max(0, Length - distance);
-        var stopping = MathF.Sqrt(2f * Settings.ComfortDeceleration * MathF.Max(0, remaining - Settings.ArrivalTolerance * 0.5f));
-        var i = SegmentIndex(distance);
-        var bend = MathF.Min(_speedLimit[i], _speedLimit[i + 1]);
-        return MathF.Min(MathF.Min(bend, stopping), Settings.CruiseSpeed);
+        var (i, t) = Locate(distance);
+        return _speeds[i] + (_speeds[i + 1] - _speeds[i]) * t;
     }
 
-    private int SegmentIndex(float distance)
+    /// <summary>The segment a distance along the route falls in, and how far along it, 0 to 1.</summary>
+    private (int Segment, float T) Locate(float distance)
     {
         var i = Array.BinarySearch(_distanceAt, distance);
         if (i < 0)
         {
             i = ~i - 1;
         }
-        return Math.Clamp(i, 0, _points.Length - 2);
-    }
-
-    /// <summary>Speed limits per point from the bend ahead, then smoothed backwards so the bus brakes in time.</summary>
-    private float[] BuildSpeedProfile()
-    {
-        var limits = new float[_points.Length];
-        for (var i = 0; i < _points.Length; i++)
-        {
-            limits[i] = Settings.CruiseSpeed;
-        }
-        for (var i = 1; i < _points.Length - 1; i++)
-        {
-            var radius = BendRadius(i);
-            limits[i] = MathF.Min(Settings.CruiseSpeed, MathF.Max(Settings.MinCornerSpeed, MathF.Sqrt(Settings.LateralAcceleration * radius)));
-        }
-        for (var i = _points.Length - 2; i >= 0; i--)
-        {
-            var d = _distanceAt[i + 1] - _distanceAt[i];
-            limits[i] = MathF.Min(limits[i], MathF.Sqrt(limits[i + 1] * limits[i + 1] + 2f * Settings.ComfortDeceleration * d));
-        }
-        return limits;
-    }
-
-    /// <summary>Radius of the circle through the points around <paramref name="i"/>, spread a few metres so dense polylines read right.</summary>
-    private float BendRadius(int i)
-    {
-        var back = i;
-        while (back > 0 && _distanceAt[i] - _distanceAt[back] < 4f)
-        {
-            back--;
-        }
-        var ahead = i;
-        while (ahead < _points.Length - 1 && _distanceAt[ahead] - _distanceAt[i] < 4f)
-        {
-            ahead++;
-        }
-        var a = _points[back];
-        var b = _points[i];
-        var c = _points[ahead];
-        var ab = Vector2.Distance(a, b);
-        var bc = Vector2.Distance(b, c);
-        var ca = Vector2.Distance(c, a);
-        var cross = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
-        return cross < 1e-4f ? float.MaxValue : ab * bc * ca / (2f * cross);
+        i = Math.Clamp(i, 0, _points.Length - 2);
+        var span = _distanceAt[i + 1] - _distanceAt[i];
+        return (i, span < 1e-6f ? 0f : Math.Clamp((distance - _distanceAt[i]) / span, 0f, 1f));
     }
 }
 
@@ -199,15 +157,6 @@ public sealed class RouteFollowerSettings
     public float MinLookahead { get; init; } = 6f;
 
     public float LookaheadPerSpeed { get; init; } = 0.6f;
-
-    /// <summary>12 m/s is about 43 km/h, a brisk city speed.</summary>
-    public float CruiseSpeed { get; init; } = 12f;
-
-    public float MinCornerSpeed { get; init; } = 3f;
-
-    public float LateralAcceleration { get; init; } = 1.8f;
-
-    public float ComfortDeceleration { get; init; } = 1.6f;
 
     public float ArrivalTolerance { get; init; } = 1.0f;
 

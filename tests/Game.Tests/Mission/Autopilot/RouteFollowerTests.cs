@@ -25,11 +25,28 @@ public sealed class RouteFollowerTests
         return route;
     }
 
+    /// <summary>Target speeds as route data carries them: 12 m/s on the straights, 4.5 in the bend, braking at 1.5 m/s² into it and to rest at the end.</summary>
+    private static List<float> Speeds(List<Vector3> route)
+    {
+        var speeds = route.Select(p => p.Z > 60f && p.X < 12f ? 4.5f : 12f).ToList();
+        speeds[^1] = 0f;
+        for (var i = route.Count - 2; i >= 0; i--)
+        {
+            var d = Vector3.Distance(route[i], route[i + 1]);
+            speeds[i] = MathF.Min(speeds[i], MathF.Sqrt(speeds[i + 1] * speeds[i + 1] + 2f * 1.5f * d));
+        }
+        return speeds;
+    }
+
+    private static RouteFollower Straight() =>
+        new(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 100) }, new[] { 10f, 0f });
+
     /// <summary>A crude bicycle model: enough to show the follower converges, turns the right way and stops.</summary>
     [Fact]
     public void DrivesAKinematicBusRoundABendAndStopsAtTheEnd()
     {
-        var follower = new RouteFollower(Bend());
+        var bend = Bend();
+        var follower = new RouteFollower(bend, Speeds(bend));
         var position = new Vector3(1.5f, 0, 0);
         var yaw = 0f;
         var speed = 0f;
@@ -60,10 +77,9 @@ public sealed class RouteFollowerTests
     [Fact]
     public void SteersTowardsTheSideTheRouteLiesOn()
     {
-        var follower = new RouteFollower(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 100) });
-        var toTheRight = follower.Update(new Vector3(-3, 0, 10), Vector3.UnitZ, 5, 0.02f);
+        var toTheRight = Straight().Update(new Vector3(-3, 0, 10), Vector3.UnitZ, 5, 0.02f);
         Assert.True(toTheRight.Steer > 0.05f);
-        var toTheLeft = new RouteFollower(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 100) }).Update(new Vector3(3, 0, 10), Vector3.UnitZ, 5, 0.02f);
+        var toTheLeft = Straight().Update(new Vector3(3, 0, 10), Vector3.UnitZ, 5, 0.02f);
         Assert.True(toTheLeft.Steer < -0.05f);
     }
 
