@@ -32,7 +32,6 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBuffer = new();
     private readonly List<(object Target, double DueAt)> _destroyQueue = new();
-    private readonly int _maxFixedSteps;
     private bool _disposed;
 
     public EngineRuntime(RuntimeOptions? options = null, SceneCatalog? scenes = null)
@@ -50,7 +49,6 @@ public sealed class EngineRuntime : IDisposable
         Time = new TimeState();
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
-        _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _current = this;
         Input = AddSystem(new InputState());
         AddSystem(new PhysicsWorld());
@@ -307,7 +305,7 @@ public sealed class EngineRuntime : IDisposable
         var steps = 0;
         while (Time.FixedAccumulator >= TimeState.FixedStep - 1e-9)
         {
-            if (steps == _maxFixedSteps)
+            if (steps == TimeState.MaxFixedStepsPerFrame)
             {
                 // Too far behind: drop the backlog instead of spiralling.
                 Time.FixedAccumulator %= TimeState.FixedStep;

@@ -14,7 +14,4 @@ public sealed class RuntimeOptions
     public bool CaptureLog { get; init; }
 
     public int? Seed { get; init; }
-
-    /// <summary>Most fixed steps run in one frame; the rest of a long frame is dropped rather than caught up.</summary>
-    public int MaxFixedStepsPerFrame { get; init; } = 5;
 }

@@ -3,10 +3,17 @@ namespace BusRun.Platform.Core;
 /// <summary>Frame time of one runtime: scaled and unscaled deltas, the time scale and counters.</summary>
 public sealed class TimeState
 {
-    /// <summary>Longest frame the loop accepts, so a stall does not turn into a leap.</summary>
-    public const float MaxUnscaledDelta = 1f / 3f;
+    /// <summary>
+    /// Longest frame the loop accepts, so a stall does not turn into a leap. Scaled and unscaled deltas obey it
+    /// alike, and it is a whole number of fixed steps, so on a slow machine the countdown, the sequences, the
+    /// animation and the physics all slow down together instead of the bus falling behind its clock.
+    /// </summary>
+    public const float MaxDelta = 0.1f;
 
     public const float FixedStep = 1f / 50f;
+
+    /// <summary>Fixed steps that cover the longest frame; the loop never needs more.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
 
     private float _timeScale = 1f;
 
@@ -40,8 +47,8 @@ public sealed class TimeState
         {
             unscaledDelta = 0;
         }
-        UnscaledDeltaTime = Math.Min(unscaledDelta, MaxUnscaledDelta);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        UnscaledDeltaTime = Math.Min(unscaledDelta, MaxDelta);
+        DeltaTime = Math.Min(UnscaledDeltaTime * _timeScale, MaxDelta);
         FrameCount++;
         TimeSinceStart += DeltaTime;
         UnscaledTimeSinceStart += UnscaledDeltaTime;

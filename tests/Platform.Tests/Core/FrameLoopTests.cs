@@ -154,6 +154,46 @@ public sealed class FrameLoopTests
         Assert.Equal(2, world.Runtime.Log.Lines.Count(l => l.Contains("Error in Thrower.Update on 'thrower'", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 8f)]
+    [InlineData(1f / 4f)]
+    [InlineData(2f)]
+    public void LongFramesGiveEveryClockTheSameTime(float frame)
+    {
+        var journal = new List<string>();
+        using var world = new TestWorld(("s", _ => { }));
+        world.Runtime.AddSystem(new PhaseSystem { Journal = journal });
+        var waited = world.Scene.AddRoot(new SceneObject("w")).AddComponent<WaitProbe>();
+        for (var i = 0; i < 60; i++)
+        {
+            world.Runtime.Frame(frame);
+        }
+        var time = world.Runtime.Time;
+        var physics = journal.Count(e => e == "physics") * TimeState.FixedStep;
+        // The countdown, the physics and the timed sequences all saw the same capped game time.
+        Assert.Equal(time.TimeSinceStart, physics + time.FixedAccumulator, 3);
+        Assert.Equal(Math.Min(frame, TimeState.MaxDelta), time.DeltaTime, 6);
+        // The sequence began in the first frame, after that frame's time had passed.
+        Assert.Equal(Math.Floor(time.TimeSinceStart - time.DeltaTime + 1e-6), waited.Seconds);
+    }
+
+    private sealed class WaitProbe : Component
+    {
+        public int Seconds;
+
+        protected override void OnStart() => StartSequence(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(1f);
+                Seconds++;
+            }
+        }
+    }
+
     private sealed class Thrower : Component
     {
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
