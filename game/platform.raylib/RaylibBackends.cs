@@ -1,5 +1,6 @@
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
+using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.UI;
 
@@ -21,5 +22,6 @@ public static class RaylibBackends
         {
             audio.Backend = RaylibAudioBackend.TryCreate(runtime.Log);
         }
+        HapticsService.Of(runtime).Backend = new RaylibHaptics();
     }
 }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 
 namespace BusRun.Platform.Packages.Haptics;
@@ -26,30 +25,17 @@ public sealed class HapticsService
         (1f, 0.18f),    // heavy impact
     ];
 
-    private readonly EngineRuntime _runtime;
     private readonly int[] _counts = new int[Patterns.Length];
-    private IHapticsBackend? _backend;
-    private bool _backendChosen;
 
-    /// <summary>Where patterns go; unless set, the gamepad once the runtime has a window, else nowhere.</summary>
-    public IHapticsBackend? Backend
-    {
-        get => _backend;
-        set
-        {
-            _backend = value;
-            _backendChosen = true;
-        }
-    }
+    /// <summary>Where patterns go: the windowed host plugs in the gamepad; unset, nowhere.</summary>
+    public IHapticsBackend? Backend { get; set; }
 
     public HapticPattern? LastPlayed { get; private set; }
 
     public int TotalPlayed { get; private set; }
 
-    /// <summary>The service of <paramref name="runtime"/>, plugged in the first time it is asked for.</summary>
-    private HapticsService(EngineRuntime runtime) => _runtime = runtime;
-
-    public static HapticsService Of(EngineRuntime runtime) => Services.GetValue(runtime, static r => new HapticsService(r));
+    /// <summary>The service of <paramref name="runtime"/>, made the first time it is asked for.</summary>
+    public static HapticsService Of(EngineRuntime runtime) => Services.GetValue(runtime, static _ => new HapticsService());
 
     public void Play(HapticPattern pattern)
     {
@@ -62,18 +48,8 @@ public sealed class HapticsService
         TotalPlayed++;
         LastPlayed = pattern;
         var (strength, seconds) = Patterns[index];
-        ChooseBackend()?.Rumble(strength, seconds);
+        Backend?.Rumble(strength, seconds);
     }
 
     public int PlayCount(HapticPattern pattern) => (uint)pattern < (uint)_counts.Length ? _counts[(int)pattern] : 0;
-
-    private IHapticsBackend? ChooseBackend()
-    {
-        if (!_backendChosen && _runtime.HasWindow)
-        {
-            _backend = new RaylibHaptics();
-            _backendChosen = true;
-        }
-        return _backend;
-    }
 }
