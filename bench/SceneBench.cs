@@ -44,7 +44,7 @@ public static class SceneBench
     private static Figures? Measure(bool emptyScene)
     {
         var catalog = emptyScene ? EmptyCatalog() : GameContent.CreateSceneCatalog();
-        using var runtime = new EngineRuntime(new RuntimeOptions(), catalog);
+        using var runtime = new EngineRuntime(new RuntimeOptions { Backends = RaylibBackends.Create }, catalog);
         var start = 0;
         if (!emptyScene)
         {
@@ -56,7 +56,6 @@ public static class SceneBench
         }
         runtime.Scenes.Load(start);
         runtime.Scenes.ApplyPendingChangeNow();
-        RaylibBackends.Install(runtime);
         var clock = runtime.AddSystem(new FrameClock(WarmUpFrames));
         var exit = new WindowHost().Run(runtime, new HostOptions { Frames = WarmUpFrames + MeasuredFrames + 1, Title = "Bus Run scene bench" });
         return exit != 0 || clock.Frames.Count == 0 ? null : clock.Summarise();

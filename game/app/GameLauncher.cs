@@ -34,6 +34,7 @@ public static class GameLauncher
             DataDirectory = dataDir,
             LogToConsole = options.LogToConsole,
             Seed = options.Seed,
+            Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
         }, catalog);
         foreach (var (key, value) in options.Prefs)
         {
@@ -84,7 +85,6 @@ public static class GameLauncher
         {
             return new HeadlessHost().Run(runtime, hostOptions);
         }
-        RaylibBackends.Install(runtime);
         return new WindowHost().Run(runtime, hostOptions);
     }
 }

@@ -1,27 +1,19 @@
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
-using BusRun.Platform.Packages.Haptics;
-using BusRun.Platform.Rendering;
-using BusRun.Platform.UI;
+using BusRun.Platform.Diagnostics;
+using BusRun.Platform.Hosting;
 
 namespace BusRun.Platform.Backends.Raylib;
 
-/// <summary>Plugs the Raylib implementations into a runtime that is about to run in a window.</summary>
+/// <summary>The window's devices, for a runtime that the <see cref="WindowHost"/> will run.</summary>
 public static class RaylibBackends
 {
-    /// <summary>Call before the window host runs; nothing touches the GPU until the first frame is drawn.</summary>
-    public static void Install(EngineRuntime runtime)
+    /// <summary>Nothing touches the GPU until the first frame is drawn; without a sound device the game runs silent.</summary>
+    public static HostBackends Create(DebugLog log) => new()
     {
-        RenderSystem.Of(runtime).Backend = new RaylibRenderBackend(runtime.Log);
-        runtime.Input.Device = new RaylibInputDevice();
-        if (runtime.GetSystem<UiSystem>() is { } ui)
-        {
-            ui.Backend = new RaylibUiBackend(runtime.Log);
-        }
-        if (runtime.GetSystem<AudioSystem>() is { } audio)
-        {
-            audio.Backend = RaylibAudioBackend.TryCreate(runtime.Log);
-        }
-        HapticsService.Of(runtime).Backend = new RaylibHaptics();
-    }
+        Render = new RaylibRenderBackend(log),
+        Input = new RaylibInputDevice(),
+        Ui = new RaylibUiBackend(log),
+        Audio = RaylibAudioBackend.TryCreate(log) ?? (IAudioBackend)new NullAudioBackend(),
+        Haptics = new RaylibHaptics(),
+    };
 }

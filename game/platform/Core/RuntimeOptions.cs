@@ -1,3 +1,6 @@
+using BusRun.Platform.Diagnostics;
+using BusRun.Platform.Hosting;
+
 namespace BusRun.Platform.Core;
 
 /// <summary>How a runtime is set up: where its files live and what it starts from.</summary>
@@ -14,4 +17,7 @@ public sealed class RuntimeOptions
     public bool CaptureLog { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>Makes the host's devices once the log exists; unless the host chooses, none (the headless stand-ins).</summary>
+    public Func<DebugLog, HostBackends> Backends { get; init; } = static _ => NullBackends.Create();
 }

@@ -61,9 +61,6 @@ internal sealed class MissionStage : IDisposable
         catalog.Add("Menu", _ => { });
         catalog.Add("Main Scene", Build);
         Runtime = new EngineRuntime(options ?? new RuntimeOptions { CaptureLog = true }, catalog);
-        // The real scenes bring drawing in when they are built; this one draws nothing until a streamed bus arrives
-        // in the middle of a frame, when the engine cannot take on a new system.
-        RenderSystem.Of(Runtime);
     }
 
     public EngineRuntime Runtime { get; }

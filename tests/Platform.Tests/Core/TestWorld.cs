@@ -1,4 +1,5 @@
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Platform.Tests.Core;
@@ -9,13 +10,19 @@ public sealed class TestWorld : IDisposable
     public const float Delta = 1f / 64f;
 
     public TestWorld(params (string Name, Action<Scene> Build)[] scenes)
+        : this(NullBackends.Create(), scenes)
+    {
+    }
+
+    /// <summary>A world on devices of the test's choosing, such as a recorder in place of the headless one.</summary>
+    public TestWorld(HostBackends backends, params (string Name, Action<Scene> Build)[] scenes)
     {
         var catalog = new SceneCatalog();
         foreach (var (name, build) in scenes)
         {
             catalog.Add(name, build);
         }
-        Runtime = new EngineRuntime(new RuntimeOptions { CaptureLog = true }, catalog);
+        Runtime = new EngineRuntime(new RuntimeOptions { CaptureLog = true, Backends = _ => backends }, catalog);
         if (scenes.Length > 0)
         {
             Runtime.Scenes.Load(0);

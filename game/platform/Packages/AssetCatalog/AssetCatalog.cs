@@ -130,7 +130,7 @@ public sealed class AssetCatalog : EngineSystem
 
     protected internal override void Attached()
     {
-        _queue = Runtime.GetSystem<MainThreadQueue>() ?? Runtime.AddSystem(new MainThreadQueue());
+        _queue = Runtime.GetSystem<MainThreadQueue>();
     }
 
     private void CompleteLater(AssetHandle handle, Task<SceneObject>? build)

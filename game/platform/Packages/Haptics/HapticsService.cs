@@ -1,19 +1,14 @@
-using System.Runtime.CompilerServices;
 using BusRun.Platform.Core;
 
 namespace BusRun.Platform.Packages.Haptics;
 
 /// <summary>
 /// Plays named vibration patterns. Each pattern is a strength and a length; on a desktop they become
-/// a rumble of gamepad 0 when a window (and so a pad) is there. What was played is counted, so a test
+/// a rumble of the host's haptics device (gamepad 0 in a window). What was played is counted, so a test
 /// can tell which feedback a moment gave.
 /// </summary>
-public sealed class HapticsService
+public sealed class HapticsService : EngineSystem
 {
-    // Kept beside the runtime rather than among its frame systems: a button can ask for it in the middle of
-    // a frame, when the list of systems must not change.
-    private static readonly ConditionalWeakTable<EngineRuntime, HapticsService> Services = new();
-
     private static readonly (float Strength, float Seconds)[] Patterns =
     [
         (0.15f, 0.03f), // selection
@@ -27,15 +22,16 @@ public sealed class HapticsService
 
     private readonly int[] _counts = new int[Patterns.Length];
 
-    /// <summary>Where patterns go: the windowed host plugs in the gamepad; unset, nowhere.</summary>
-    public IHapticsBackend? Backend { get; set; }
+    public HapticsService(IHapticsBackend backend) => Backend = backend;
+
+    /// <summary>Where patterns go: the gamepad in a window, a counter in the headless host.</summary>
+    public IHapticsBackend Backend { get; }
 
     public HapticPattern? LastPlayed { get; private set; }
 
     public int TotalPlayed { get; private set; }
 
-    /// <summary>The service of <paramref name="runtime"/>, made the first time it is asked for.</summary>
-    public static HapticsService Of(EngineRuntime runtime) => Services.GetValue(runtime, static _ => new HapticsService());
+    public static HapticsService Of(EngineRuntime runtime) => runtime.GetSystem<HapticsService>();
 
     public void Play(HapticPattern pattern)
     {
@@ -48,7 +44,7 @@ public sealed class HapticsService
         TotalPlayed++;
         LastPlayed = pattern;
         var (strength, seconds) = Patterns[index];
-        Backend?.Rumble(strength, seconds);
+        Backend.Rumble(strength, seconds);
     }
 
     public int PlayCount(HapticPattern pattern) => (uint)pattern < (uint)_counts.Length ? _counts[(int)pattern] : 0;
