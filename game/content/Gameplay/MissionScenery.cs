@@ -19,7 +19,7 @@ internal static class MissionScenery
     /// <summary>The light and air of the district the mission is played in.</summary>
     public static void Look(Scene scene)
     {
-        var atmosphere = Atmosphere.For(Engine.Prefs.GetInt(PreferenceKeys.ModeNumber));
+        var atmosphere = Atmosphere.For(scene.BuildContext.Prefs.GetInt(PreferenceKeys.ModeNumber));
         atmosphere.ApplyTo(RenderSettings.For(scene));
         scene.AddRoot(atmosphere.CreateSun());
     }
