@@ -32,7 +32,7 @@ public static class RenderBench
         var measured = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : MeasuredFrames;
         var catalog = new SceneCatalog();
         catalog.Add("Render bench", BuildCity);
-        using var runtime = new EngineRuntime(new RuntimeOptions { LogToConsole = false, Backends = RaylibBackends.Create }, catalog);
+        using var runtime = new EngineRuntime(new RuntimeOptions { Backends = RaylibBackends.Create }, catalog);
         runtime.Scenes.Load(0);
         runtime.Scenes.ApplyPendingChangeNow();
         var driver = runtime.AddSystem(new RenderBenchDriver(Math.Max(1, measured / TimedPerBlock)));

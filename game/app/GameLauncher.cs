@@ -32,7 +32,8 @@ public static class GameLauncher
         using var runtime = new EngineRuntime(new RuntimeOptions
         {
             DataDirectory = dataDir,
-            LogToConsole = options.LogToConsole,
+            // Standard error, so that command output on standard out stays clean.
+            LogEcho = options.LogToConsole ? stderr : null,
             Seed = options.Seed,
             Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
         }, catalog);

@@ -44,8 +44,8 @@ public sealed class EngineRuntime : IDisposable
         Options = options;
         DataDirectory = options.DataDirectory;
         Log = options.DataDirectory is null
-            ? new DebugLog(null, options.LogToConsole, capture: options.CaptureLog)
-            : new DebugLog(Path.Combine(options.DataDirectory, "log.txt"), options.LogToConsole, capture: options.CaptureLog);
+            ? new DebugLog(null, options.LogEcho, capture: options.CaptureLog)
+            : new DebugLog(Path.Combine(options.DataDirectory, "log.txt"), options.LogEcho, capture: options.CaptureLog);
         Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "prefs.json"), Log);
         Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory ?? options.BaseDirectory, Log);
         Random = new GameRandom(options.Seed);

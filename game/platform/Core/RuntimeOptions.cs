@@ -12,7 +12,8 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the executable, where the shipped settings.json lives.</summary>
     public string BaseDirectory { get; init; } = AppContext.BaseDirectory;
 
-    public bool LogToConsole { get; init; }
+    /// <summary>Where each log line is also written (the command line passes standard error); null keeps it to the file.</summary>
+    public TextWriter? LogEcho { get; init; }
 
     public bool CaptureLog { get; init; }
 
