@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using BusRun.Content;
 using BusRun.Content.Scenes;
 using BusRun.Content.Vehicles;
 using BusRun.Platform.Core;

@@ -5,11 +5,9 @@ using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
-using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Vehicles;
-using BusRun.Platform;
 
 namespace BusRun.Content.Gameplay;
 

@@ -1,8 +1,6 @@
 using BusRun.Game.Menu;
-using BusRun.Platform;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
-using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
 

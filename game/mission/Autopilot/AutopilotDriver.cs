@@ -1,7 +1,6 @@
 using BusRun.Platform;
 using BusRun.Platform.Core;
 using BusRun.Platform.Input;
-using BusRun.Platform.Vehicles;
 
 namespace BusRun.Game.Mission.Autopilot;
 

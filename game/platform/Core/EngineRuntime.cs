@@ -1,7 +1,6 @@
 using BusRun.Platform.Audio;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Gui;
-using BusRun.Platform.Hosting;
 using BusRun.Platform.Input;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Packages.Haptics;

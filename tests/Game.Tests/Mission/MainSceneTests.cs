@@ -4,7 +4,6 @@ using BusRun.Content.Scenes;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
-using BusRun.Platform.Animation;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Physics;

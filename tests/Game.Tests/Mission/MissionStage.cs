@@ -7,7 +7,6 @@ using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Physics;
-using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 using BusRun.Platform.Vehicles;

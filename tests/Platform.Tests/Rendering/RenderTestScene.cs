@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
 using BusRun.Platform.Procedural;
@@ -8,12 +7,10 @@ using BusRun.Platform.Tests.Core;
 
 namespace BusRun.Platform.Tests.Rendering;
 
-/// <summary>
-/// A runtime that draws into a recorder (or into <paramref name="backend"/> when given), a camera at the origin
-/// looking along +z, and helpers to place things in view.
-/// </summary>
+/// <summary>A runtime that draws into a recorder, a camera at the origin looking along +z, and helpers to place things in view.</summary>
 public sealed class RenderTestScene : IDisposable
 {
+    /// <param name="backend">Draws in place of the recorder when given.</param>
     public RenderTestScene(IRenderBackend? backend = null)
     {
         World = new TestWorld(NullBackends.Create() with { Render = backend ?? Backend }, ("render", _ => { }));

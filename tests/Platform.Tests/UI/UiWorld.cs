@@ -7,12 +7,10 @@ using BusRun.Platform.UI;
 
 namespace BusRun.Platform.Tests.UI;
 
-/// <summary>
-/// A fresh runtime with one canvas, a fake pointer and helpers to place controls and press them; the interface draws
-/// into a recorder, or into <paramref name="draw"/> when given.
-/// </summary>
+/// <summary>A fresh runtime with one canvas, a fake pointer and helpers to place controls and press them.</summary>
 public sealed class UiWorld : IDisposable
 {
+    /// <param name="draw">Draws the interface in place of the recorder when given.</param>
     public UiWorld(int width = 1280, int height = 720, IUiBackend? draw = null)
     {
         World = new TestWorld(NullBackends.Create() with { Input = Input, Ui = draw ?? Backend }, ("ui", _ => { }));
