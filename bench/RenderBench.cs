@@ -27,9 +27,11 @@ public static class RenderBench
 
     private const int MeasuredFrames = 200;
 
-    public static int Run(string[] args)
+    [BenchMode("render")]
+    public static int Run(BenchRun run)
     {
-        var measured = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : MeasuredFrames;
+        var args = run.Args;
+        var measured = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : run.Pick(MeasuredFrames, TimedPerBlock);
         var catalog = new SceneCatalog();
         catalog.Add("Render bench", BuildCity);
         using var runtime = new EngineRuntime(new RuntimeOptions { Backends = RaylibBackends.Create }, catalog);
