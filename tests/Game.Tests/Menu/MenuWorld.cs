@@ -7,6 +7,8 @@ namespace BusRun.Game.Tests.Menu;
 /// <summary>A fresh runtime with scenes made in the test, stepped by a binary-exact 1/64 s.</summary>
 internal sealed class MenuWorld : IDisposable
 {
+    private bool _errorReportsExpected;
+
     public const float Delta = 1f / 64f;
 
     public MenuWorld(params (string Name, Action<Scene> Build)[] scenes)
@@ -80,5 +82,8 @@ internal sealed class MenuWorld : IDisposable
         return maxFrames;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>The test provokes the engine's error reports on purpose; otherwise one fails the test.</summary>
+    public void ExpectErrorReports() => _errorReportsExpected = true;
+
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(Runtime, _errorReportsExpected);
 }
