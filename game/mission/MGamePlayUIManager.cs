@@ -1,4 +1,5 @@
 using System.Collections;
+using BusRun.Game.Menu;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 using BusRun.Platform.Sequences;
@@ -14,10 +15,6 @@ public sealed class MGamePlayUIManager : Component
 {
     /// <summary>The pause holds time almost still rather than at zero, so waits and countdowns freeze.</summary>
     public const float PausedTimeScale = 0.0000001f;
-
-    public const string StoreHostSetting = "StoreHost";
-    public const string DefaultStoreHost = "play.google.com";
-    public const string PackageId = "com.tovemarkgames.bus.drive.simulator";
 
     public static MGamePlayUIManager? instance;
 
@@ -82,11 +79,7 @@ public sealed class MGamePlayUIManager : Component
         StartSequence(takeToTheGaregeCor());
     }
 
-    public void RateUsButton()
-    {
-        var host = Engine.Settings.Get(StoreHostSetting, DefaultStoreHost);
-        Engine.Urls.Open("https://" + host + "/store/apps/details?id=" + PackageId);
-    }
+    public void RateUsButton() => Engine.Urls.Open(StoreLinks.GamePage(Engine.Settings));
 
     /// <summary>The streamed content did not arrive: say so on the loading panel instead of leaving the player stuck.</summary>
     public void ShowLoadFailed() => loadFailedMessage!.SetActive(true);

@@ -22,14 +22,14 @@ namespace BusRun.Content.Buses;
 public static class BusTemplates
 {
     /// <summary>The template's name: "bus", its number, and the model's name, which holds no other digit.</summary>
-    public static string TemplateName(int index) => $"bus{index} {BusDesigns.Get(index).Name}";
+    public static string TemplateName(int index) => $"{AssetKeys.BusOf(index)} {BusDesigns.Get(index).Name}";
 
     public static SceneObject Build(int index)
     {
         var model = BusModel.Build(index);
         var d = model.Design;
         var materials = new BusMaterials(model.SignTexture, d.Name);
-        var root = new SceneObject(TemplateName(index)) { Tag = Layers.PlayerTag };
+        var root = new SceneObject(TemplateName(index)) { Tag = MissionLayers.PlayerTag };
         AddBody(root, model, materials);
         AddWheels(root, model, materials);
         var doors = AddDoors(root, model, materials);
@@ -130,7 +130,7 @@ public static class BusTemplates
     /// <summary>The solid body the bays and checkers see, and the trigger volume that meets stops and water.</summary>
     private static PassengerPickups AddColliders(SceneObject root, BusDesign d)
     {
-        var solid = new SceneObject(BusRig.BodyCollider, root) { Tag = Layers.PlayerTag, Layer = Layers.CheckerWatched };
+        var solid = new SceneObject(BusRig.BodyCollider, root) { Tag = MissionLayers.PlayerTag, Layer = MissionLayers.Watched };
         var box = solid.AddComponent<BoxCollider>();
         var height = d.Height - BusRig.ColliderBottom;
         box.Size = new Vector3(d.Width, height, d.Length);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Content.Buses;
+using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
@@ -142,7 +143,7 @@ public static class TestTrackScene
         {
             for (var i = 0; i < 4 - row; i++)
             {
-                var crate = new SceneObject("Crate" + count++, stack) { Layer = Layers.LegacyBoxes };
+                var crate = new SceneObject("Crate" + count++, stack) { Layer = MissionLayers.LegacyBoxes };
                 crate.Transform.LocalPosition = new Vector3(i * 1.02f - (3 - row) * 0.51f, 0.5f + row, 0f);
                 crate.AddComponent<BoxCollider>();
                 crate.AddComponent<Rigidbody>().Mass = 100f;
@@ -169,7 +170,7 @@ public static class TestTrackScene
 
     private static SceneObject Water(TrackLook look, Vector3 position)
     {
-        var water = new SceneObject("Water") { Layer = Layers.Water };
+        var water = new SceneObject("Water") { Layer = MissionLayers.Water };
         water.Transform.LocalPosition = position + new Vector3(0f, 0.5f, 0f);
         var volume = water.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

@@ -1,3 +1,4 @@
+using BusRun.Game.Mission;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
@@ -12,7 +13,7 @@ public sealed class TestTrackZoneLog : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.CompareTag(Layers.PlayerTag))
+        if (other.Owner.CompareTag(MissionLayers.PlayerTag))
         {
             Engine.Log.Log(Entered);
         }
@@ -20,7 +21,7 @@ public sealed class TestTrackZoneLog : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Owner.CompareTag(Layers.PlayerTag))
+        if (other.Owner.CompareTag(MissionLayers.PlayerTag))
         {
             Engine.Log.Log(Exited);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Content.World.Scenery;
+using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AssetCatalog;
@@ -22,7 +23,7 @@ public static class EnvironmentBuilder
         for (var mode = 0; mode < DistrictMaps.ModeCount; mode++)
         {
             var key = mode;
-            catalog.Register("environment" + key, () => Build(key));
+            catalog.Register(AssetKeys.EnvironmentOf(key), () => Build(key));
         }
     }
 
