@@ -15,12 +15,6 @@ public enum TrialDriver
     Keys,
 }
 
-/// <summary>
-/// A spell of the bus standing still while it should be driving: from when, how long, where, how far to the right
-/// of its route (left when negative), how much of the leg was left and against what.
-/// </summary>
-public sealed record StuckSpell(float Start, float Seconds, Vector3 Position, float SideOffset, float Remaining, string Touching);
-
 /// <summary>How one mission ended when the autopilot drove it.</summary>
 public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds)
 {
@@ -42,15 +36,11 @@ public sealed record TrialResult(int Mode, int Mission, string Outcome, float Se
 
 /// <summary>
 /// Plays one mission headless with the autopilot in a runtime of its own, exactly as
-/// `busrun --headless --scene "Main Scene" --autopilot` would, and reports how it ended.
+/// `busrun --headless --scene "Main Scene" --autopilot` (or `--autopilot-keys`, with `--delta`) would, and
+/// reports how it ended and where the bus stood stuck.
 /// </summary>
 public static class AutopilotTrial
 {
-    /// <summary>Standing still longer than this while under way counts as stuck.</summary>
-    public const float StuckSeconds = 3f;
-
-    public const float StuckSpeed = 0.5f / 3.6f;
-
     public static TrialResult Run(int mode, int mission, int bus = 0, TrialDriver driver = TrialDriver.Pad, float frameDelta = 1f / 60f, int seed = 1)
     {
         using var runtime = new EngineRuntime(new RuntimeOptions { Seed = 1 }, GameContent.CreateSceneCatalog());
@@ -68,9 +58,7 @@ public static class AutopilotTrial
         var outcome = "timeout";
         var used = 0f;
         TouchLog? touches = null;
-        var stuck = new List<StuckSpell>();
-        var stillFor = 0f;
-        var inSpell = false;
+        var stuck = new StuckWatch();
         // Loading, then the mission, its 2 s ending, plus slack: never more than a few simulated minutes.
         while (runtime.Time.TimeSinceStart < 8 * 60)
         {
@@ -88,29 +76,7 @@ public static class AutopilotTrial
                 touches = manager.busModel?.rigidbody?.Owner.AddComponent<TouchLog>();
             }
             var elapsed = (float)(runtime.Time.TimeSinceStart - startedAt.Value);
-            var vehicle = pilot.Vehicle;
-            if (vehicle is not null && pilot.IsOnLeg && MathF.Abs(vehicle.ForwardSpeed) < StuckSpeed)
-            {
-                stillFor += runtime.Time.DeltaTime;
-                if (stillFor > StuckSeconds)
-                {
-                    var spell = new StuckSpell(elapsed - stillFor, stillFor, vehicle.Transform.Position, pilot.Follower?.SideOffset ?? 0f, pilot.Follower?.RemainingDistance ?? 0f, touches?.Describe() ?? "nothing");
-                    if (inSpell)
-                    {
-                        stuck[^1] = stuck[^1] with { Seconds = stillFor };
-                    }
-                    else
-                    {
-                        stuck.Add(spell);
-                        inSpell = true;
-                    }
-                }
-            }
-            else
-            {
-                stillFor = 0f;
-                inSpell = false;
-            }
+            stuck.Watch(pilot, touches, elapsed, runtime.Time.DeltaTime);
             if (manager.HasCompleted && outcome == "timeout")
             {
                 outcome = "complete";
@@ -131,7 +97,7 @@ public static class AutopilotTrial
         }
         return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds)
         {
-            Stuck = stuck,
+            Stuck = stuck.Spells,
             EndPosition = pilot.Vehicle?.Transform.Position ?? Vector3.Zero,
             EndTouching = touches?.Describe() ?? "nothing",
             EndPhase = pilot.Phase,

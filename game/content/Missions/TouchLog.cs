@@ -22,7 +22,16 @@ public sealed class TouchLog : Component
 
     protected override void OnCollisionEnter(Collision collision) => _touching.Add((collision.Collider, collision.Point));
 
-    protected override void OnCollisionExit(Collision collision) => _touching.RemoveAll(t => t.Other == collision.Collider);
+    protected override void OnCollisionExit(Collision collision)
+    {
+        for (var i = _touching.Count - 1; i >= 0; i--)
+        {
+            if (_touching[i].Other == collision.Collider)
+            {
+                _touching.RemoveAt(i);
+            }
+        }
+    }
 
     private static string Shape(Collider collider)
     {
