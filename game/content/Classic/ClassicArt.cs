@@ -76,7 +76,7 @@ internal static class ClassicArt
         Tree(p, 600, 270, 1.2f);
         if (heading.Length > 0)
         {
-            Words(p, heading, w * 0.5f, 52, 7f, Cream, Ink.WithAlpha(0.7f));
+            Words(p, heading, w * 0.5f, 46, 4.5f, Cream, Ink.WithAlpha(0.7f));
         }
         return p.ToTexture("Countryside " + heading);
     }

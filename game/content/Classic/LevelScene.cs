@@ -174,8 +174,8 @@ internal static class LevelScene
             if (i > 0)
             {
                 var a = 2 * i - 2;
-                builder.AddTriangle(a, a + 2, a + 1);
-                builder.AddTriangle(a + 1, a + 2, a + 3);
+                builder.AddTriangle(a, a + 1, a + 2);
+                builder.AddTriangle(a + 1, a + 3, a + 2);
             }
         }
         var track = Countryside.Draw(root, "Track", builder.ToMesh("Track"), look.Yard);
