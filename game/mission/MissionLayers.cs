@@ -8,8 +8,8 @@ public static class MissionLayers
     /// <summary>Objects watched by a <see cref="BoxChecker"/>: leaving its volume fails the mission.</summary>
     public const int Watched = 8;
 
-    /// <summary>Boxes of the older truck-and-tractor levels.</summary>
-    public const int LegacyBoxes = 10;
+    /// <summary>Layer 10 of the older truck-and-tractor levels: a cargo box that touches it is lost.</summary>
+    public const int LegacyLevels = 10;
 
     public const int StopZone = 11;
 

@@ -143,7 +143,7 @@ public static class TestTrackScene
         {
             for (var i = 0; i < 4 - row; i++)
             {
-                var crate = new SceneObject("Crate" + count++, stack) { Layer = MissionLayers.LegacyBoxes };
+                var crate = new SceneObject("Crate" + count++, stack) { Layer = MissionLayers.LegacyLevels };
                 crate.Transform.LocalPosition = new Vector3(i * 1.02f - (3 - row) * 0.51f, 0.5f + row, 0f);
                 crate.AddComponent<BoxCollider>();
                 crate.AddComponent<Rigidbody>().Mass = 100f;

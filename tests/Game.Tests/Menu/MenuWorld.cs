@@ -1,6 +1,8 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Scenes;
+using BusRun.Platform.UI;
 
 namespace BusRun.Game.Tests.Menu;
 
@@ -12,32 +14,41 @@ internal sealed class MenuWorld : IDisposable
     public const float Delta = 1f / 64f;
 
     public MenuWorld(params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, null, scenes)
+        : this(null, null, null, scenes)
     {
     }
 
     /// <summary>A world whose settings come from <paramref name="baseDirectory"/> (null: the test's own folder).</summary>
     public MenuWorld(string? baseDirectory, params (string Name, Action<Scene> Build)[] scenes)
-        : this(baseDirectory, null, scenes)
+        : this(baseDirectory, null, null, scenes)
     {
     }
 
     /// <summary>A world set up by <paramref name="setup"/> (catalogue templates, preferences) before its first scene is built.</summary>
     public MenuWorld(Action<EngineRuntime> setup, params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, setup, scenes)
+        : this(null, setup, null, scenes)
     {
     }
 
-    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes)
+    /// <summary>A world whose interface draws into <paramref name="ui"/>, set up by <paramref name="setup"/> when given.</summary>
+    public MenuWorld(IUiBackend ui, Action<EngineRuntime>? setup, params (string Name, Action<Scene> Build)[] scenes)
+        : this(null, setup, ui, scenes)
+    {
+    }
+
+    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, IUiBackend? ui, (string Name, Action<Scene> Build)[] scenes)
     {
         var catalog = new SceneCatalog();
         foreach (var (name, build) in scenes)
         {
             catalog.Add(name, build);
         }
-        var options = baseDirectory is null
-            ? new RuntimeOptions { CaptureLog = true }
-            : new RuntimeOptions { CaptureLog = true, BaseDirectory = baseDirectory };
+        var options = new RuntimeOptions
+        {
+            CaptureLog = true,
+            BaseDirectory = baseDirectory ?? AppContext.BaseDirectory,
+            Backends = _ => ui is null ? NullBackends.Create() : NullBackends.Create() with { Ui = ui },
+        };
         // A controller left over from an earlier runtime is not this world's.
         MMainMenu.instance = null;
         Runtime = new EngineRuntime(options, catalog);
