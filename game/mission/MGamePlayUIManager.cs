@@ -18,21 +18,29 @@ public sealed class MGamePlayUIManager : Component
 
     public static MGamePlayUIManager? instance;
 
+    [SetInScene]
     public SceneObject? pausePanel;
 
+    [SetInScene]
     public SceneObject? completePanel;
 
+    [SetInScene]
     public SceneObject? failPanel;
 
+    [SetInScene]
     public SceneObject? gamePlayPanel;
 
+    [SetInScene]
     public SceneObject? loadingPanel;
 
+    [SetInScene]
     public Text? timeText;
 
+    [SetInScene]
     public SceneObject? takeToTheGarageImg;
 
     /// <summary>On the loading panel: the message that the content could not be loaded, with a way back to the menu.</summary>
+    [SetInScene]
     public SceneObject? loadFailedMessage;
 
     protected override void OnCreate()
