@@ -31,7 +31,11 @@ public static class HandDrivenBench
             }
             args = args.Where((_, i) => i != seedAt && i != seedAt + 1).ToArray();
         }
-        var missions = run.Smoke ? [(1, 0)] : Chosen(args);
+        var missions = Chosen(args);
+        if (run.Smoke)
+        {
+            missions = missions.Take(1).ToList();
+        }
         Console.WriteLine("| mode | mission | limit | " + string.Join(" | ", Steps.Select(s => $"{s.Name}: result | used | stuck")) + " |");
         Console.WriteLine("|---:|---:|---:|" + string.Concat(Steps.Select(_ => "---|---:|---:|")));
         var notes = new List<string>();

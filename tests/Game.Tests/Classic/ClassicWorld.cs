@@ -4,7 +4,6 @@ using BusRun.Game.Classic;
 using BusRun.Game.Tests.Menu;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Gui;
-using BusRun.Platform.Hosting;
 using BusRun.Platform.Input;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
@@ -19,12 +18,13 @@ internal static class ClassicWorld
 {
     public static readonly string[] StandIns = [.. LevelScenes.All, LevelScenes.MainMenu, LevelScenes.Levels, LevelScenes.GameOver, LevelScenes.LevelMenu, "Bus Menu"];
 
-    /// <param name="ui">Draws the interface in place of the headless counter when given, such as a <see cref="PictureRecorder"/>.</param>
     public static MenuWorld With(string name, Action<Scene> build, Action<BusRun.Platform.Core.EngineRuntime>? setup = null, IUiBackend? ui = null)
     {
         var scenes = new List<(string, Action<Scene>)> { (name, build) };
         scenes.AddRange(StandIns.Where(s => s != name).Select(s => (s, (Action<Scene>)(_ => { }))));
-        return new MenuWorld(ui ?? new NullUiBackend(), setup, scenes.ToArray());
+        return ui is not null ? new MenuWorld(setup, ui, scenes.ToArray())
+            : setup is null ? new MenuWorld(scenes.ToArray())
+            : new MenuWorld(setup, scenes.ToArray());
     }
 
     public static MenuWorld Screen(string name, Action<BusRun.Platform.Core.EngineRuntime>? setup = null, IUiBackend? ui = null) => name switch

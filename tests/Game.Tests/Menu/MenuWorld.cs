@@ -14,29 +14,29 @@ internal sealed class MenuWorld : IDisposable
     public const float Delta = 1f / 64f;
 
     public MenuWorld(params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, null, null, scenes)
+        : this(baseDirectory: null, setup: null, scenes: scenes)
     {
     }
 
     /// <summary>A world whose settings come from <paramref name="baseDirectory"/> (null: the test's own folder).</summary>
     public MenuWorld(string? baseDirectory, params (string Name, Action<Scene> Build)[] scenes)
-        : this(baseDirectory, null, null, scenes)
+        : this(baseDirectory, null, scenes)
     {
     }
 
     /// <summary>A world set up by <paramref name="setup"/> (catalogue templates, preferences) before its first scene is built.</summary>
     public MenuWorld(Action<EngineRuntime> setup, params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, setup, null, scenes)
+        : this(null, setup, scenes)
     {
     }
 
-    /// <summary>A world whose interface draws into <paramref name="ui"/>, set up by <paramref name="setup"/> when given.</summary>
-    public MenuWorld(IUiBackend ui, Action<EngineRuntime>? setup, params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, setup, ui, scenes)
+    /// <summary>A world that draws its interface through <paramref name="ui"/>, to see what was drawn.</summary>
+    public MenuWorld(Action<EngineRuntime>? setup, IUiBackend ui, params (string Name, Action<Scene> Build)[] scenes)
+        : this(null, setup, scenes, ui)
     {
     }
 
-    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, IUiBackend? ui, (string Name, Action<Scene> Build)[] scenes)
+    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes, IUiBackend? ui = null)
     {
         var catalog = new SceneCatalog();
         foreach (var (name, build) in scenes)
@@ -47,7 +47,7 @@ internal sealed class MenuWorld : IDisposable
         {
             CaptureLog = true,
             BaseDirectory = baseDirectory ?? AppContext.BaseDirectory,
-            Backends = _ => ui is null ? NullBackends.Create() : NullBackends.Create() with { Ui = ui },
+            Backends = ui is null ? static _ => NullBackends.Create() : _ => NullBackends.Create() with { Ui = ui },
         };
         // A controller left over from an earlier runtime is not this world's.
         MMainMenu.instance = null;
