@@ -1,6 +1,5 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 
 namespace BusRun.Content.Menu;
 

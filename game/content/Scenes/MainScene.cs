@@ -2,7 +2,6 @@ using BusRun.Content.Gameplay;
 using BusRun.Content.World;
 using BusRun.Game.Menu;
 using BusRun.Game.Mission;
-using BusRun.Platform.Core;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Scenes;
 

@@ -1,6 +1,5 @@
 using BusRun.Game.Mission;
 using BusRun.Platform;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 
 namespace BusRun.Content.Scenes;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Content.World.Scenery;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
