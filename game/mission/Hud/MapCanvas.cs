@@ -34,10 +34,10 @@ public sealed class MapCanvas
 
     /// <summary>A line <paramref name="radius"/> pixels either side of the segment, with round ends.</summary>
     public void StrokeSegment(Vector2 a, Vector2 b, float radius, Color32 colour) =>
-        Paint(Vector2.Min(a, b) - new Vector2(radius + 1f), Vector2.Max(a, b) + new Vector2(radius + 1f), new Segment(a, b, radius), colour);
+        Paint(Vector2.Min(a, b) - new Vector2(radius + 1f), Vector2.Max(a, b) + new Vector2(radius + 1f), new Capsule(a, b, radius), colour);
 
     public void FillCircle(Vector2 centre, float radius, Color32 colour) =>
-        Paint(centre - new Vector2(radius + 1f), centre + new Vector2(radius + 1f), new Segment(centre, centre, radius), colour);
+        Paint(centre - new Vector2(radius + 1f), centre + new Vector2(radius + 1f), new Capsule(centre, centre, radius), colour);
 
     /// <summary>A filled triangle; its corners may come in either winding.</summary>
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color32 colour) =>
@@ -53,6 +53,10 @@ public sealed class MapCanvas
     private void Paint<TShape>(Vector2 min, Vector2 max, TShape shape, Color32 colour)
         where TShape : struct, IShape
     {
+        if (max.X < 0f || max.Y < 0f || min.X >= Size || min.Y >= Size)
+        {
+            return;
+        }
         var x0 = Clamp((int)MathF.Floor(min.X));
         var x1 = Clamp((int)MathF.Ceiling(max.X));
         var y0 = Clamp((int)MathF.Floor(min.Y));
@@ -89,30 +93,63 @@ public sealed class MapCanvas
 
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 
-    private readonly record struct Segment(Vector2 A, Vector2 B, float Radius) : IShape
+    /// <summary>The points within a radius of a segment; everything that does not change from pixel to pixel is worked out once.</summary>
+    private readonly struct Capsule : IShape
     {
+        private readonly Vector2 _a;
+        private readonly Vector2 _ab;
+        private readonly float _perLengthSquared;
+        private readonly float _radius;
+        private readonly float _reachSquared;
+
+        public Capsule(Vector2 a, Vector2 b, float radius)
+        {
+            _a = a;
+            _ab = b - a;
+            var lengthSquared = _ab.LengthSquared();
+            _perLengthSquared = lengthSquared > 1e-6f ? 1f / lengthSquared : 0f;
+            _radius = radius;
+            _reachSquared = (radius + 0.5f) * (radius + 0.5f);
+        }
+
         public float Inside(Vector2 p)
         {
-            var ab = B - A;
-            var t = Math.Clamp(Vector2.Dot(p - A, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            return Radius - Vector2.Distance(p, A + (ab * t));
+            var t = Math.Clamp(Vector2.Dot(p - _a, _ab) * _perLengthSquared, 0f, 1f);
+            var distanceSquared = Vector2.DistanceSquared(p, _a + (_ab * t));
+            return distanceSquared >= _reachSquared ? -1f : _radius - MathF.Sqrt(distanceSquared);
         }
     }
 
-    private readonly record struct Triangle(Vector2 A, Vector2 B, Vector2 C) : IShape
+    /// <summary>A triangle as its three edges, each a unit normal pointing inwards and its distance from the origin.</summary>
+    private readonly struct Triangle : IShape
     {
-        public float Inside(Vector2 p)
+        private readonly Vector3 _ab;
+        private readonly Vector3 _bc;
+        private readonly Vector3 _ca;
+
+        public Triangle(Vector2 a, Vector2 b, Vector2 c)
         {
-            var winding = Cross(B - A, C - A) >= 0f ? 1f : -1f;
-            return MathF.Min(Edge(A, B, p, winding), MathF.Min(Edge(B, C, p, winding), Edge(C, A, p, winding)));
+            var winding = Cross(b - a, c - a) >= 0f ? 1f : -1f;
+            _ab = Edge(a, b, winding);
+            _bc = Edge(b, c, winding);
+            _ca = Edge(c, a, winding);
         }
 
-        /// <summary>Signed distance of <paramref name="p"/> inside the edge from <paramref name="a"/> to <paramref name="b"/>.</summary>
-        private static float Edge(Vector2 a, Vector2 b, Vector2 p, float winding)
+        public float Inside(Vector2 p) => MathF.Min(Distance(_ab, p), MathF.Min(Distance(_bc, p), Distance(_ca, p)));
+
+        private static float Distance(Vector3 edge, Vector2 p) => (edge.X * p.X) + (edge.Y * p.Y) - edge.Z;
+
+        private static Vector3 Edge(Vector2 from, Vector2 to, float winding)
         {
-            var edge = b - a;
-            var length = edge.Length();
-            return length <= 0f ? 0f : winding * Cross(edge, p - a) / length;
+            var along = to - from;
+            var length = along.Length();
+            if (length <= 0f)
+            {
+                return Vector3.Zero;
+            }
+            // The left-hand normal of the edge, turned inwards by the winding.
+            var normal = new Vector2(-along.Y, along.X) * (winding / length);
+            return new Vector3(normal, Vector2.Dot(normal, from));
         }
     }
 

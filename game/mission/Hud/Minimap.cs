@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BusRun.Platform;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
@@ -23,6 +24,12 @@ public sealed class Minimap : Component
 
     /// <summary>Ground painted round the district, in metres, so the view at its edge is not cut off.</summary>
     private const float PictureMargin = 40f;
+
+    /// <summary>One pixel in the 16.16 fixed point of the resampling.</summary>
+    private const float Fixed = 65536f;
+
+    /// <summary>Pixels of the view between the route's points as drawn; the route's own points are much closer.</summary>
+    private const float RouteStep = 6f;
 
     /// <summary>Share of the view's height at which the bus stands heading-up, so more of the road ahead shows.</summary>
     private const float HeadingUpBusRow = 0.64f;
@@ -61,6 +68,7 @@ public sealed class Minimap : Component
     [NotCopied] private MapCanvas? _view;
     [NotCopied] private Texture2D? _viewTexture;
     [NotCopied] private byte[]? _mask;
+    [NotCopied] private (int From, int To)[]? _rows;
     [NotCopied] private Color32 _ground;
     [NotCopied] private View _painted;
 
@@ -85,6 +93,7 @@ public sealed class Minimap : Component
         _view = new MapCanvas(ViewSize, Color32.Clear);
         _viewTexture = new Texture2D("Minimap", ViewSize, ViewSize, _view.Pixels) { Wrap = TextureWrap.Clamp };
         _mask = RoundMask();
+        _rows = RoundRows();
         map!.sprite = _viewTexture;
         map.Owner.SetActive(false);
     }
@@ -156,50 +165,58 @@ public sealed class Minimap : Component
         return bus + new Vector2(Vector2.Dot(offset, view.Right), -Vector2.Dot(offset, view.Up));
     }
 
-    /// <summary>Turns the part of the district picture round the bus into the round view, blending neighbouring pixels.</summary>
+    /// <summary>
+    /// Turns the part of the district picture round the bus into the round view, blending neighbouring pixels. Works on
+    /// whole pixels as 32-bit words in 16.16 fixed point: it runs for every pixel of the view each time the bus moves.
+    /// Outside the picture its edge carries on.
+    /// </summary>
     private void Resample(View view, Vector2 bus, float metresPerPixel)
     {
         var picture = _picture!;
-        var pixels = _view!.Pixels;
+        var size = picture.Size;
+        var source = MemoryMarshal.Cast<Color32, uint>(picture.Pixels.AsSpan());
+        var target = MemoryMarshal.Cast<Color32, uint>(_view!.Pixels.AsSpan());
         var mask = _mask!;
-        var perMetre = PicturePixelsPerMetre;
+        var scale = metresPerPixel * PicturePixelsPerMetre * Fixed;
         // Picture coordinates of a view pixel are a fixed step per column and per row from the first.
-        var stepX = new Vector2(view.Right.X, -view.Right.Y) * (metresPerPixel * perMetre);
-        var stepY = new Vector2(-view.Up.X, view.Up.Y) * (metresPerPixel * perMetre);
-        var busInPicture = new Vector2((view.Bus.X - _pictureOrigin.X) * perMetre, picture.Size - ((view.Bus.Z - _pictureOrigin.Y) * perMetre));
-        var first = busInPicture + (stepX * (0.5f - bus.X)) + (stepY * (0.5f - bus.Y));
+        var stepX = new Vector2(view.Right.X, -view.Right.Y) * scale;
+        var stepY = new Vector2(-view.Up.X, view.Up.Y) * scale;
+        var busInPicture = new Vector2((view.Bus.X - _pictureOrigin.X) * PicturePixelsPerMetre, size - ((view.Bus.Z - _pictureOrigin.Y) * PicturePixelsPerMetre)) * Fixed;
+        // Less half a pixel, so a coordinate's whole part is the upper-left of the four pixels blended.
+        var first = busInPicture + (stepX * (0.5f - bus.X)) + (stepY * (0.5f - bus.Y)) - new Vector2(Fixed * 0.5f);
+        var (dxu, dxv) = ((int)stepX.X, (int)stepX.Y);
+        var highest = (size - 2) * (int)Fixed;
+        target.Clear();
         for (var y = 0; y < ViewSize; y++)
         {
-            var at = first + (stepY * y);
+            var (from, to) = _rows![y];
             var row = y * ViewSize;
-            for (var x = 0; x < ViewSize; x++, at += stepX)
+            var start = first + (stepY * y) + (stepX * from);
+            var u = (int)start.X;
+            var v = (int)start.Y;
+            for (var x = from; x < to; x++, u += dxu, v += dxv)
             {
-                var alpha = mask[row + x];
-                pixels[row + x] = alpha == 0 ? Color32.Clear : Sample(picture, at) with { A = alpha };
+                var cu = Math.Clamp(u, 0, highest);
+                var cv = Math.Clamp(v, 0, highest);
+                var i = ((cv >> 16) * size) + (cu >> 16);
+                var tx = (uint)(cu >> 8) & 0xFF;
+                var ty = (uint)(cv >> 8) & 0xFF;
+                var top = Lerp(source[i], source[i + 1], tx);
+                var bottom = Lerp(source[i + size], source[i + size + 1], tx);
+                // Colour from the picture, alpha from the round mask (the top byte: the pixel's A).
+                target[row + x] = (Lerp(top, bottom, ty) & 0x00FFFFFFu) | ((uint)mask[row + x] << 24);
             }
         }
     }
 
-    private Color32 Sample(MapCanvas picture, Vector2 at)
+    /// <summary>Blends two pixels by <paramref name="t"/> of 256, two channels at a time.</summary>
+    private static uint Lerp(uint a, uint b, uint t)
     {
-        var fx = at.X - 0.5f;
-        var fy = at.Y - 0.5f;
-        var x0 = (int)MathF.Floor(fx);
-        var y0 = (int)MathF.Floor(fy);
-        var tx = fx - x0;
-        var ty = fy - y0;
-        var top = Blend(Read(picture, x0, y0), Read(picture, x0 + 1, y0), tx);
-        var bottom = Blend(Read(picture, x0, y0 + 1), Read(picture, x0 + 1, y0 + 1), tx);
-        return Blend(top, bottom, ty);
+        var keep = 256u - t;
+        var redBlue = ((((a & 0x00FF00FFu) * keep) + ((b & 0x00FF00FFu) * t)) >> 8) & 0x00FF00FFu;
+        var greenAlpha = (((((a >> 8) & 0x00FF00FFu) * keep) + (((b >> 8) & 0x00FF00FFu) * t)) >> 8) & 0x00FF00FFu;
+        return redBlue | (greenAlpha << 8);
     }
-
-    private Color32 Read(MapCanvas picture, int x, int y) =>
-        (uint)x < (uint)picture.Size && (uint)y < (uint)picture.Size ? picture.Pixels[(y * picture.Size) + x] : _ground;
-
-    private static Color32 Blend(Color32 a, Color32 b, float t) => new(
-        (byte)(a.R + ((b.R - a.R) * t)),
-        (byte)(a.G + ((b.G - a.G) * t)),
-        (byte)(a.B + ((b.B - a.B) * t)));
 
     /// <summary>The route still to drive: from the point nearest the bus along the rest of the planned leg.</summary>
     private void PaintRoute(View view, Vector2 bus, float metresPerPixel, List<Vector3> leg)
@@ -208,11 +225,18 @@ public sealed class Minimap : Component
         var line = routeColour.ToColor32();
         for (var pass = 0; pass < 2; pass++)
         {
+            var radius = pass == 0 ? 3.6f : 2.2f;
+            var colour = pass == 0 ? outline : line;
             var from = ToView(view, bus, metresPerPixel, guide!.OnRoute);
             for (var i = guide.Segment + 1; i < leg.Count; i++)
             {
                 var to = ToView(view, bus, metresPerPixel, leg[i]);
-                _view!.StrokeSegment(from, to, pass == 0 ? 3.6f : 2.2f, pass == 0 ? outline : line);
+                // Points a few pixels apart are enough for a smooth line; the last one is always drawn to.
+                if (i < leg.Count - 1 && Vector2.DistanceSquared(from, to) < RouteStep * RouteStep)
+                {
+                    continue;
+                }
+                _view!.StrokeSegment(from, to, radius, colour);
                 from = to;
             }
         }
@@ -255,6 +279,20 @@ public sealed class Minimap : Component
         var north = new Vector2(Vector2.Dot(Vector2.UnitY, view.Right), -Vector2.Dot(Vector2.UnitY, view.Up));
         var half = size * 0.5f;
         northMarker.AnchoredPosition = half + (north * (half.X - 12f));
+    }
+
+    /// <summary>For each row of the view, the columns the round view covers.</summary>
+    private static (int From, int To)[] RoundRows()
+    {
+        var rows = new (int, int)[ViewSize];
+        var radius = ViewSize * 0.5f;
+        for (var y = 0; y < ViewSize; y++)
+        {
+            var dy = y + 0.5f - radius;
+            var half = MathF.Sqrt(MathF.Max(0f, (radius * radius) - (dy * dy))) + 1f;
+            rows[y] = (Math.Clamp((int)MathF.Floor(radius - half), 0, ViewSize), Math.Clamp((int)MathF.Ceiling(radius + half), 0, ViewSize));
+        }
+        return rows;
     }
 
     /// <summary>How much of each view pixel lies inside the round view, with a soft one-pixel rim.</summary>
