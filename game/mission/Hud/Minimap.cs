@@ -70,6 +70,7 @@ public sealed class Minimap : Component
     [NotCopied] private byte[]? _mask;
     [NotCopied] private (int From, int To)[]? _rows;
     [NotCopied] private Color32 _ground;
+    [NotCopied] private Vector2 _mapSize;
     [NotCopied] private View _painted;
 
     /// <summary>The bus's way points up on the map.</summary>
@@ -95,6 +96,7 @@ public sealed class Minimap : Component
         _mask = RoundMask();
         _rows = RoundRows();
         map!.sprite = _viewTexture;
+        _mapSize = map.Owner.GetComponent<UiRect>()!.SizeDelta;
         map.Owner.SetActive(false);
     }
 
@@ -275,9 +277,8 @@ public sealed class Minimap : Component
         {
             return;
         }
-        var size = map!.Owner.GetComponent<UiRect>()!.SizeDelta;
         var north = new Vector2(Vector2.Dot(Vector2.UnitY, view.Right), -Vector2.Dot(Vector2.UnitY, view.Up));
-        var half = size * 0.5f;
+        var half = _mapSize * 0.5f;
         northMarker.AnchoredPosition = half + (north * (half.X - 12f));
     }
 
