@@ -20,26 +20,28 @@ public static class HudBench
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 1800;
 
-    public static int Run(string[] args)
+    [BenchMode("hud")]
+    public static int Run(BenchRun run)
     {
+        var measured = run.Pick(MeasuredFrames, 60);
         var inv = CultureInfo.InvariantCulture;
-        var off = Measure(hud: false);
-        var on = Measure(hud: true);
+        var off = Measure(hud: false, measured);
+        var on = Measure(hud: true, measured);
         Console.WriteLine("| frames | HUD | mean frame ms | bytes allocated per frame | minimap paints |");
         Console.WriteLine("|---:|---|---:|---:|---:|");
         foreach (var (name, m) in new[] { ("off", off), ("on", on) })
         {
-            Console.WriteLine(string.Format(inv, "| {0} | {1} | {2:0.000} | {3:0} | {4} |", MeasuredFrames, name, m.MeanMs, m.BytesPerFrame, m.Paints));
+            Console.WriteLine(string.Format(inv, "| {0} | {1} | {2:0.000} | {3:0} | {4} |", measured, name, m.MeanMs, m.BytesPerFrame, m.Paints));
         }
         Console.WriteLine();
         Console.WriteLine(string.Format(inv, "The HUD's guidance costs {0:0.000} ms and {1:0} bytes a frame; a minimap paint about {2:0.000} ms.",
-            on.MeanMs - off.MeanMs, on.BytesPerFrame - off.BytesPerFrame, on.Paints > 0 ? (on.MeanMs - off.MeanMs) * MeasuredFrames / on.Paints : 0));
+            on.MeanMs - off.MeanMs, on.BytesPerFrame - off.BytesPerFrame, on.Paints > 0 ? (on.MeanMs - off.MeanMs) * measured / on.Paints : 0));
         return 0;
     }
 
     private sealed record Figures(double MeanMs, double BytesPerFrame, int Paints);
 
-    private static Figures Measure(bool hud)
+    private static Figures Measure(bool hud, int measuredFrames)
     {
         using var runtime = new EngineRuntime(new RuntimeOptions { Seed = 1 }, GameContent.CreateSceneCatalog());
         GameContent.RegisterTemplates(runtime);
@@ -50,7 +52,6 @@ public static class HudBench
         runtime.Scenes.ApplyPendingChangeNow();
         for (var i = 0; i < 60 * 60 && MGameManager.instance?.currentLevel is null; i++)
         {
-            Thread.Sleep(1);
             runtime.Frame(Delta);
         }
         var scene = runtime.Scenes.ActiveScene;
@@ -68,7 +69,7 @@ public static class HudBench
         var version = minimap.ViewTexture?.Version ?? 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < measuredFrames; i++)
         {
             runtime.Frame(Delta);
             var now = minimap.ViewTexture?.Version ?? 0;
@@ -77,6 +78,6 @@ public static class HudBench
         }
         var elapsed = clock.Elapsed.TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return new Figures(elapsed / MeasuredFrames, (double)allocated / MeasuredFrames, paints);
+        return new Figures(elapsed / measuredFrames, (double)allocated / measuredFrames, paints);
     }
 }
