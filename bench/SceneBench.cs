@@ -58,7 +58,7 @@ public static class SceneBench
         runtime.Scenes.ApplyPendingChangeNow();
         RaylibBackends.Install(runtime);
         var clock = runtime.AddSystem(new FrameClock(WarmUpFrames));
-        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = WarmUpFrames + MeasuredFrames + 1, Title = "Bus Run scene bench" });
+        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = WarmUpFrames + MeasuredFrames + 1, Title = "Bus Run scene bench", MaxFrameRate = FrameRateCap.Uncapped });
         return exit != 0 || clock.Frames.Count == 0 ? null : clock.Summarise();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
+using BusRun.Platform.Scenes;
 
 namespace BusRun.Platform.Rendering;
 
@@ -202,13 +203,10 @@ public sealed class RenderSystem : EngineSystem
     {
         var backend = Backend;
         DrawCalls = 0;
+        RebuildDirtyGroups(backend);
         if (backend is null)
         {
             return;
-        }
-        if (MergeStatic)
-        {
-            RebuildDirtyGroups(backend);
         }
         var screen = Runtime.Screen;
         backend.BeginFrame(screen.Width, screen.Height);
@@ -241,6 +239,8 @@ public sealed class RenderSystem : EngineSystem
         Backend?.Shutdown();
         Backend = null;
     }
+
+    protected internal override void SceneEnded(Scene scene) => Backend?.SceneEnded();
 
     private void DrawView(IRenderBackend backend, Camera camera, int width, int height)
     {
@@ -410,17 +410,30 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    private void RebuildDirtyGroups(IRenderBackend backend)
+    /// <summary>
+    /// Drops the groups that lost their last member, with their batches, and re-merges the changed ones. Without a
+    /// backend (or with merging off) nothing is merged, but emptied groups still go: each holds its material.
+    /// </summary>
+    private void RebuildDirtyGroups(IRenderBackend? backend)
     {
         if (_dirtyGroups.Count == 0)
         {
             return;
         }
-        foreach (var group in _dirtyGroups)
+        var merge = backend is not null && MergeStatic;
+        var waiting = 0;
+        for (var i = 0; i < _dirtyGroups.Count; i++)
         {
+            var group = _dirtyGroups[i];
+            if (!merge && group.Members.Count > 0)
+            {
+                // Merged once there is a backend to draw them.
+                _dirtyGroups[waiting++] = group;
+                continue;
+            }
             foreach (var batch in group.Batches)
             {
-                backend.Release(batch.Mesh);
+                backend?.Release(batch.Mesh);
             }
             group.Batches.Clear();
             group.Dirty = false;
@@ -431,7 +444,12 @@ public sealed class RenderSystem : EngineSystem
             }
             StaticMerger.Merge(group);
         }
-        _dirtyGroups.Clear();
+        var changed = waiting < _dirtyGroups.Count;
+        _dirtyGroups.RemoveRange(waiting, _dirtyGroups.Count - waiting);
+        if (!changed)
+        {
+            return;
+        }
         _batches.Clear();
         foreach (var group in _groups.Values)
         {

@@ -127,6 +127,7 @@ public sealed class SceneManager
             }
             scene.IsLive = false;
         }
+        _runtime.NotifySceneEnded(ActiveScene);
         _pending = null;
     }
 
@@ -185,6 +186,7 @@ public sealed class SceneManager
             root.DestroyNow();
         }
         old.IsLive = false;
+        _runtime.NotifySceneEnded(old);
         _runtime.Prefs.Save();
         if (!prebuilt)
         {

@@ -80,7 +80,6 @@ public sealed class UiSystem : EngineSystem
         {
             return;
         }
-        backend.BeginFrame();
         for (var l = 0; l < _layerCount; l++)
         {
             foreach (var entry in _layers[l].Graphics)
@@ -105,4 +104,6 @@ public sealed class UiSystem : EngineSystem
         }
         _layerCount = 0;
     }
+
+    protected internal override void SceneEnded(Scene scene) => Backend?.SceneEnded();
 }

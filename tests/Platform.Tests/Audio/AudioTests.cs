@@ -31,6 +31,10 @@ public sealed class AudioTests
         {
         }
 
+        public void SceneEnded()
+        {
+        }
+
         public void Dispose()
         {
         }

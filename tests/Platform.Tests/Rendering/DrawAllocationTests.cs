@@ -20,6 +20,7 @@ public sealed class DrawAllocationTests
         public void EndView() { }
         public void EndFrame() { }
         public void Release(Mesh mesh) { }
+        public void SceneEnded() { }
         public void Shutdown() { }
     }
 

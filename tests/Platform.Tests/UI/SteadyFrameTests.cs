@@ -15,7 +15,7 @@ public sealed class SteadyFrameTests
     {
         public int Calls;
 
-        public void BeginFrame()
+        public void SceneEnded()
         {
         }
 
