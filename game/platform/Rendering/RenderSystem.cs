@@ -16,6 +16,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly Dictionary<StaticKey, StaticGroup> _groups = new();
     private readonly List<StaticGroup> _dirtyGroups = new();
+    private bool _groupEmptied;
     private readonly List<StaticBatch> _batches = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _overlays = new();
@@ -146,6 +147,7 @@ public sealed class RenderSystem : EngineSystem
         {
             SwapRemove(group.Members, renderer.Slot, (r, i) => r.Slot = i);
             renderer.Group = null;
+            _groupEmptied |= group.Members.Count == 0;
             MarkDirty(group);
         }
         else
@@ -416,11 +418,12 @@ public sealed class RenderSystem : EngineSystem
     /// </summary>
     private void RebuildDirtyGroups(IRenderBackend? backend)
     {
-        if (_dirtyGroups.Count == 0)
+        var merge = backend is not null && MergeStatic;
+        if (_dirtyGroups.Count == 0 || (!merge && !_groupEmptied))
         {
             return;
         }
-        var merge = backend is not null && MergeStatic;
+        _groupEmptied = false;
         var waiting = 0;
         for (var i = 0; i < _dirtyGroups.Count; i++)
         {

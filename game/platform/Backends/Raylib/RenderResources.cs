@@ -21,8 +21,6 @@ internal sealed class SceneUploads
     private readonly HashSet<Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<ParticleBuffer> _particles = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => _meshes.Count + _textures.Count + _particles.Count;
-
     public UploadedMesh Mesh(Mesh mesh)
     {
         if (mesh.BackendData is not UploadedMesh)
