@@ -10,6 +10,8 @@ public static class BenchModes
         new("render", RenderBench.Run),
         new("missions", MissionBench.Run),
         new("scene", SceneBench.Run),
+        new("classic", ClassicBench.Run),
+        new("handdriven", HandDrivenBench.Run),
         new("soak", SoakBench.Run),
     };
 }

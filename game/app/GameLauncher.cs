@@ -1,5 +1,6 @@
 using System.Globalization;
 using BusRun.Content;
+using BusRun.Game.Classic;
 using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
@@ -65,13 +66,18 @@ public static class GameLauncher
         GameContent.RegisterTemplates(runtime);
         if (options.Autopilot)
         {
-            runtime.AddSystem(new AutopilotDriver());
+            runtime.AddSystem(new ClassicAutopilot(runtime.AddSystem(new AutopilotDriver())));
+        }
+        else if (options.AutopilotKeys)
+        {
+            runtime.AddSystem(new HandDriver(options.Seed ?? 1));
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 
         var hostOptions = new HostOptions
         {
             Frames = options.Frames,
+            HeadlessDelta = options.HeadlessDelta ?? HostOptions.DefaultHeadlessDelta,
             ScreenshotPath = options.ScreenshotPath,
             Width = options.Width,
             Height = options.Height,

@@ -9,6 +9,9 @@ namespace BusRun.Platform.UI;
 /// </summary>
 public interface IUiBackend
 {
+    /// <summary>Once per frame, before the canvases draw.</summary>
+    void BeginFrame();
+
     /// <summary>The running scene has ended and its objects are gone: let go of the pictures drawn for it.</summary>
     void SceneEnded();
 

@@ -80,6 +80,7 @@ public sealed class UiSystem : EngineSystem
         {
             return;
         }
+        backend.BeginFrame();
         for (var l = 0; l < _layerCount; l++)
         {
             foreach (var entry in _layers[l].Graphics)

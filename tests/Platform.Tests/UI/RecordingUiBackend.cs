@@ -11,6 +11,10 @@ public sealed class RecordingUiBackend : IUiBackend
 
     public int ScenesEnded { get; private set; }
 
+    public void BeginFrame()
+    {
+    }
+
     public void SceneEnded() => ScenesEnded++;
 
     public void FillRect(Rect rect, ColorF color, float cornerRadius) => Calls.Add(("fill", rect, color, "", cornerRadius));

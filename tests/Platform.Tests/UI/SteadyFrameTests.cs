@@ -15,6 +15,10 @@ public sealed class SteadyFrameTests
     {
         public int Calls;
 
+        public void BeginFrame()
+        {
+        }
+
         public void SceneEnded()
         {
         }
