@@ -7,14 +7,15 @@ namespace BusRun.Bench;
 /// <summary>Every classic level that can be opened, driven by the autopilot: won or not, seconds, stars.</summary>
 public static class ClassicBench
 {
-    public static int Run(string[] args)
+    [BenchMode("classic")]
+    public static int Run(BenchRun run)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("| level | scene | goal | won | time (s) | par (s) | stars | boxes left |");
         Console.WriteLine("|---:|---|---|---|---:|---:|---:|---:|");
         var lost = 0;
         double wall = 0;
-        for (var level = 1; level <= LevelScenes.PlayableLevels; level++)
+        for (var level = 1; level <= run.Pick(LevelScenes.PlayableLevels, 1); level++)
         {
             var result = ClassicTrial.Run(level);
             wall += result.WallSeconds;

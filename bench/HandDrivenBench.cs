@@ -15,8 +15,10 @@ public static class HandDrivenBench
 
     private static readonly (string Name, float Delta)[] Steps = { ("1/60 s", 1f / 60f), ("1/8 s", 1f / 8f) };
 
-    public static int Run(string[] args)
+    [BenchMode("handdriven")]
+    public static int Run(BenchRun run)
     {
+        var args = run.Args;
         var inv = CultureInfo.InvariantCulture;
         var seed = 1;
         var seedAt = Array.IndexOf(args, "--seed");
@@ -30,6 +32,10 @@ public static class HandDrivenBench
             args = args.Where((_, i) => i != seedAt && i != seedAt + 1).ToArray();
         }
         var missions = Chosen(args);
+        if (run.Smoke)
+        {
+            missions = missions.Take(1).ToList();
+        }
         Console.WriteLine("| mode | mission | limit | " + string.Join(" | ", Steps.Select(s => $"{s.Name}: result | used | stuck")) + " |");
         Console.WriteLine("|---:|---:|---:|" + string.Concat(Steps.Select(_ => "---|---:|---:|")));
         var notes = new List<string>();

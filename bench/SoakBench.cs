@@ -21,10 +21,12 @@ public static class SoakBench
     private const int SampleEvery = 25;
     private const double Tolerance = 0.10;
 
-    public static int Run(string[] args)
+    [BenchMode("soak")]
+    public static int Run(BenchRun run)
     {
-        var restarts = IntOption(args, "--restarts", 300);
-        var trips = IntOption(args, "--trips", 100);
+        var args = run.Args;
+        var restarts = IntOption(args, "--restarts", run.Pick(300, 1));
+        var trips = IntOption(args, "--trips", run.Pick(100, 1));
         var hosts = new List<bool>();
         if (!args.Contains("window"))
         {
@@ -97,7 +99,8 @@ public static class SoakBench
     /// <summary>Runs one loop in a fresh runtime; null when the window could not open.</summary>
     private static List<SoakSample>? RunLoop(bool windowed, ReloadLoop loop, int cycles, LiveObjectCensus census)
     {
-        using var runtime = new EngineRuntime(new RuntimeOptions { Seed = 1 }, GameContent.CreateSceneCatalog());
+        var options = windowed ? new RuntimeOptions { Seed = 1, Backends = RaylibBackends.Create } : new RuntimeOptions { Seed = 1 };
+        using var runtime = new EngineRuntime(options, GameContent.CreateSceneCatalog());
         GameContent.RegisterTemplates(runtime);
         runtime.Prefs.SetInt(PreferenceKeys.ModeNumber, 1);
         runtime.Prefs.SetInt(PreferenceKeys.LevelSelected, 0);
@@ -114,18 +117,17 @@ public static class SoakBench
         runtime.Scenes.Load(ReloadCycler.FirstScene(loop));
         runtime.Scenes.ApplyPendingChangeNow();
         // Memory does not depend on the frame rate or the window's size: uncapped and small, the soak runs faster.
-        var options = new HostOptions { Title = "Bus Run soak", MaxFrameRate = FrameRateCap.Uncapped, Width = 640, Height = 360 };
+        var host = new HostOptions { Title = "Bus Run soak", MaxFrameRate = FrameRateCap.Uncapped, Width = 640, Height = 360 };
         if (windowed)
         {
-            RaylibBackends.Install(runtime);
-            if (new WindowHost().Run(runtime, options) != 0 && samples.Count == 0)
+            if (new WindowHost().Run(runtime, host) != 0 && samples.Count == 0)
             {
                 return null;
             }
         }
         else
         {
-            new HeadlessHost().Run(runtime, options);
+            new HeadlessHost().Run(runtime, host);
         }
         return samples;
     }

@@ -33,8 +33,10 @@ public static class GameLauncher
         using var runtime = new EngineRuntime(new RuntimeOptions
         {
             DataDirectory = dataDir,
-            LogToConsole = options.LogToConsole,
+            // Standard error, so that command output on standard out stays clean.
+            LogEcho = options.LogToConsole ? stderr : null,
             Seed = options.Seed,
+            Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
         }, catalog);
         foreach (var (key, value) in options.Prefs)
         {
@@ -90,7 +92,6 @@ public static class GameLauncher
         {
             return new HeadlessHost().Run(runtime, hostOptions);
         }
-        RaylibBackends.Install(runtime);
         return new WindowHost().Run(runtime, hostOptions);
     }
 }

@@ -19,8 +19,8 @@ public enum ReloadLoop
 /// <summary>
 /// Plays a loop of scene reloads through the game's own buttons, one press per frame, in any host. A cycle ends when
 /// the loop's home scene (the mission for restarts, the menu for round trips) is ready and has run a few frames;
-/// <see cref="CycleEnded"/> then hears how many reloads are behind it (0 for the first arrival), and after the last
-/// the runtime is asked to quit.
+/// the callback then hears how many reloads are behind it (0 for the first arrival), and after the last the runtime
+/// is asked to quit.
 /// </summary>
 public sealed class ReloadCycler : EngineSystem
 {

@@ -11,7 +11,7 @@ public sealed class ResourceLibrary : EngineSystem
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _made = new(StringComparer.Ordinal);
 
-    public static ResourceLibrary Of(EngineRuntime runtime) => runtime.GetSystem<ResourceLibrary>() ?? runtime.AddSystem(new ResourceLibrary());
+    public static ResourceLibrary Of(EngineRuntime runtime) => runtime.GetSystem<ResourceLibrary>();
 
     public void Register(string name, Func<object> factory)
     {

@@ -7,7 +7,6 @@ public sealed class HeadlessHost
 {
     public int Run(EngineRuntime runtime, HostOptions options)
     {
-        runtime.HasWindow = false;
         runtime.Screen.Resize(options.Width, options.Height);
         if (options.ScreenshotPath is not null)
         {

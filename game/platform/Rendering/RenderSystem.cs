@@ -8,8 +8,8 @@ namespace BusRun.Platform.Rendering;
 
 /// <summary>
 /// Draws the 3D scene in the frame's draw phase: picks the camera and the sun, culls what the camera cannot see,
-/// merges static geometry per material, sorts and hands each draw to the <see cref="Backend"/>. Without a backend
-/// (the headless host) it keeps its lists but draws and merges nothing.
+/// merges static geometry per material, sorts and hands each draw to the <see cref="Backend"/>: the GPU in a window,
+/// a counter in the headless host.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -28,11 +28,12 @@ public sealed class RenderSystem : EngineSystem
     private RenderView _view;
     private Frustum _frustum;
 
+    public RenderSystem(IRenderBackend backend) => Backend = backend;
+
     /// <summary>Before the interface, which draws over the 3D view.</summary>
     public override int Order => -100;
 
-    /// <summary>Null in the headless host; the windowed host installs the GPU backend.</summary>
-    public IRenderBackend? Backend { get; set; }
+    public IRenderBackend Backend { get; }
 
     /// <summary>Merge static renderers into batches (on by default); off draws each one by itself, for comparison.</summary>
     public bool MergeStatic { get; set; } = true;
@@ -97,8 +98,7 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    /// <summary>The runtime's render system, added the first time anything asks.</summary>
-    public static RenderSystem Of(EngineRuntime runtime) => runtime.GetSystem<RenderSystem>() ?? runtime.AddSystem(new RenderSystem());
+    public static RenderSystem Of(EngineRuntime runtime) => runtime.GetSystem<RenderSystem>();
 
     /// <summary>Re-merges all static geometry before the next frame, for static objects that were moved.</summary>
     public void MarkStaticDirty()
@@ -206,10 +206,6 @@ public sealed class RenderSystem : EngineSystem
         var backend = Backend;
         DrawCalls = 0;
         RebuildDirtyGroups(backend);
-        if (backend is null)
-        {
-            return;
-        }
         var screen = Runtime.Screen;
         backend.BeginFrame(screen.Width, screen.Height);
         var main = DrawingCamera;
@@ -236,13 +232,9 @@ public sealed class RenderSystem : EngineSystem
         backend.EndFrame();
     }
 
-    protected internal override void Shutdown()
-    {
-        Backend?.Shutdown();
-        Backend = null;
-    }
+    protected internal override void Shutdown() => Backend.Shutdown();
 
-    protected internal override void SceneEnded(Scene scene) => Backend?.SceneEnded();
+    protected internal override void SceneEnded(Scene scene) => Backend.SceneEnded();
 
     private void DrawView(IRenderBackend backend, Camera camera, int width, int height)
     {
@@ -413,12 +405,12 @@ public sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>
-    /// Drops the groups that lost their last member, with their batches, and re-merges the changed ones. Without a
-    /// backend (or with merging off) nothing is merged, but emptied groups still go: each holds its material.
+    /// Drops the groups that lost their last member, with their batches, and re-merges the changed ones. With merging
+    /// off nothing is merged, but emptied groups still go: each holds its material.
     /// </summary>
-    private void RebuildDirtyGroups(IRenderBackend? backend)
+    private void RebuildDirtyGroups(IRenderBackend backend)
     {
-        var merge = backend is not null && MergeStatic;
+        var merge = MergeStatic;
         if (_dirtyGroups.Count == 0 || (!merge && !_groupEmptied))
         {
             return;
@@ -430,13 +422,13 @@ public sealed class RenderSystem : EngineSystem
             var group = _dirtyGroups[i];
             if (!merge && group.Members.Count > 0)
             {
-                // Merged once there is a backend to draw them.
+                // Merged when merging is switched back on.
                 _dirtyGroups[waiting++] = group;
                 continue;
             }
             foreach (var batch in group.Batches)
             {
-                backend?.Release(batch.Mesh);
+                backend.Release(batch.Mesh);
             }
             group.Batches.Clear();
             group.Dirty = false;

@@ -9,9 +9,9 @@ public sealed class ClassicScreenTests
     [Fact]
     public void AFreshInstallShowsLevelOneAsAButtonAndTheOtherNineAsLockBoxes()
     {
-        using var world = ClassicWorld.Screen(LevelScenes.Levels);
+        var pictures = new PictureRecorder();
+        using var world = ClassicWorld.Screen(LevelScenes.Levels, ui: pictures);
         world.Runtime.Screen.Resize(1280, 800);
-        var pictures = PictureRecorder.Attach(world);
         world.Step();
         var names = pictures.Pictures.Select(p => p.Name).ToList();
         Assert.Contains("Level 1", names);
@@ -73,9 +73,9 @@ public sealed class ClassicScreenTests
     {
         foreach (var name in new[] { LevelScenes.MainMenu, LevelScenes.Levels, LevelScenes.GameOver })
         {
-            using var world = ClassicWorld.Screen(name);
+            var pictures = new PictureRecorder();
+            using var world = ClassicWorld.Screen(name, ui: pictures);
             world.Runtime.Screen.Resize(width, height);
-            var pictures = PictureRecorder.Attach(world);
             world.Step();
             // The first picture is the full-screen background; the second is laid out at a known place.
             var background = pictures.Pictures[0].Rect;

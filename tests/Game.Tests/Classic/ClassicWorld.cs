@@ -18,19 +18,21 @@ internal static class ClassicWorld
 {
     public static readonly string[] StandIns = [.. LevelScenes.All, LevelScenes.MainMenu, LevelScenes.Levels, LevelScenes.GameOver, LevelScenes.LevelMenu, "Bus Menu"];
 
-    public static MenuWorld With(string name, Action<Scene> build, Action<BusRun.Platform.Core.EngineRuntime>? setup = null)
+    public static MenuWorld With(string name, Action<Scene> build, Action<BusRun.Platform.Core.EngineRuntime>? setup = null, IUiBackend? ui = null)
     {
         var scenes = new List<(string, Action<Scene>)> { (name, build) };
         scenes.AddRange(StandIns.Where(s => s != name).Select(s => (s, (Action<Scene>)(_ => { }))));
-        return setup is null ? new MenuWorld(scenes.ToArray()) : new MenuWorld(setup, scenes.ToArray());
+        return ui is not null ? new MenuWorld(setup, ui, scenes.ToArray())
+            : setup is null ? new MenuWorld(scenes.ToArray())
+            : new MenuWorld(setup, scenes.ToArray());
     }
 
-    public static MenuWorld Screen(string name, Action<BusRun.Platform.Core.EngineRuntime>? setup = null) => name switch
+    public static MenuWorld Screen(string name, Action<BusRun.Platform.Core.EngineRuntime>? setup = null, IUiBackend? ui = null) => name switch
     {
-        LevelScenes.MainMenu => With(name, ClassicScreens.BuildMainMenu, setup),
-        LevelScenes.Levels => With(name, ClassicScreens.BuildLevels, setup),
-        LevelScenes.GameOver => With(name, ClassicScreens.BuildGameOver, setup),
-        LevelScenes.LevelMenu => With(name, LevelMenuScene.Build, setup),
+        LevelScenes.MainMenu => With(name, ClassicScreens.BuildMainMenu, setup, ui),
+        LevelScenes.Levels => With(name, ClassicScreens.BuildLevels, setup, ui),
+        LevelScenes.GameOver => With(name, ClassicScreens.BuildGameOver, setup, ui),
+        LevelScenes.LevelMenu => With(name, LevelMenuScene.Build, setup, ui),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -88,10 +90,4 @@ internal sealed class PictureRecorder : IUiBackend
     {
     }
 
-    public static PictureRecorder Attach(MenuWorld world)
-    {
-        var recorder = new PictureRecorder();
-        world.Runtime.GetSystem<UiSystem>()!.Backend = recorder;
-        return recorder;
-    }
 }

@@ -1,12 +1,10 @@
 using System.Numerics;
 using BusRun.Game.Classic;
-using BusRun.Game.Tests.Menu;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Rendering;
-using BusRun.Platform.Scenes;
 
 namespace BusRun.Game.Tests.Classic;
 
@@ -249,6 +247,7 @@ public sealed class LevelPropTests
         {
             Assert.Same(own, renderer.Material);
             Assert.Contains(world.Log, line => line.Contains("surfaceAlphaMaterial", StringComparison.Ordinal));
+            world.ExpectErrorReports();
         }
     }
 

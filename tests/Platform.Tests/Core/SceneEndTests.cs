@@ -2,12 +2,12 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Tests.Rendering;
 using BusRun.Platform.Tests.UI;
-using BusRun.Platform.UI;
 
 namespace BusRun.Platform.Tests.Core;
 
@@ -34,11 +34,11 @@ public sealed class SceneEndTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AFewReloadsLeaveNothingOfTheFirstSceneReachable(bool drawn)
+    public void AFewReloadsLeaveNothingOfTheFirstSceneReachable(bool merged)
     {
-        using var world = new TestWorld(("street", Street));
-        var backend = drawn ? new RecordingBackend() : null;
-        RenderSystem.Of(world.Runtime).Backend = backend;
+        var backend = new RecordingBackend();
+        using var world = new TestWorld(NullBackends.Create() with { Render = backend }, ("street", Street));
+        RenderSystem.Of(world.Runtime).MergeStatic = merged;
         world.Step(2);
         var first = Track(world.Scene);
 
@@ -48,8 +48,8 @@ public sealed class SceneEndTests
             world.Step(2);
         }
         // What the recorder keeps of the frames drawn is the test's, not the engine's.
-        backend?.Reset();
-        backend?.Released.Clear();
+        backend.Reset();
+        backend.Released.Clear();
 
         Assert.Empty(StillReachable(first));
     }
@@ -59,20 +59,19 @@ public sealed class SceneEndTests
     {
         var render = new RecordingBackend();
         var ui = new RecordingUiBackend();
-        using var world = new TestWorld(("street", scene =>
+        using var world = new TestWorld(NullBackends.Create() with { Render = render, Ui = ui }, ("street", scene =>
         {
             Street(scene);
             scene.AddRoot(new SceneObject("Witness")).AddComponent<Witness>().Calls = render.Calls;
         }));
-        RenderSystem.Of(world.Runtime).Backend = render;
-        world.Runtime.GetSystem<UiSystem>()!.Backend = ui;
         world.Step();
         render.Calls.Clear();
+        var endedBefore = ui.ScenesEnded;
 
         world.Runtime.Scenes.Load(0);
         world.Step();
 
-        Assert.Equal(1, ui.ScenesEnded);
+        Assert.Equal(endedBefore + 1, ui.ScenesEnded);
         var ended = render.Calls.IndexOf("scene ended");
         Assert.True(ended > render.Calls.IndexOf("witness destroyed"), string.Join(", ", render.Calls));
         Assert.Single(render.Calls, "scene ended");

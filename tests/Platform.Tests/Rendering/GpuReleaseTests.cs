@@ -41,10 +41,9 @@ public sealed class GpuReleaseTests
         }
         var catalog = new SceneCatalog();
         catalog.Add("yard", Yard);
-        using var runtime = new EngineRuntime(new RuntimeOptions(), catalog);
+        using var runtime = new EngineRuntime(new RuntimeOptions { Backends = RaylibBackends.Create }, catalog);
         runtime.Scenes.Load(0);
         runtime.Scenes.ApplyPendingChangeNow();
-        RaylibBackends.Install(runtime);
         var probe = runtime.AddSystem(new Probe());
 
         Assert.Equal(0, new WindowHost().Run(runtime, new HostOptions { Frames = 6, Width = 640, Height = 360, MaxFrameRate = FrameRateCap.Uncapped }));

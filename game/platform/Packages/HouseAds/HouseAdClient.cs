@@ -14,7 +14,7 @@ public sealed class HouseAdClient : EngineSystem
     private HouseAd? _ready;
     private SceneObject? _shown;
 
-    public static HouseAdClient Of(EngineRuntime runtime) => runtime.GetSystem<HouseAdClient>() ?? runtime.AddSystem(new HouseAdClient());
+    public static HouseAdClient Of(EngineRuntime runtime) => runtime.GetSystem<HouseAdClient>();
 
     public bool IsReady => _ready is not null;
 
