@@ -129,6 +129,7 @@ public sealed class SceneManager
             }
             scene.IsLive = false;
         }
+        _runtime.NotifySceneEnded(ActiveScene);
         _pending = null;
     }
 
@@ -187,6 +188,7 @@ public sealed class SceneManager
             root.DestroyNow();
         }
         old.IsLive = false;
+        _runtime.NotifySceneEnded(old);
         _runtime.Prefs.Save();
         if (!prebuilt)
         {
