@@ -6,6 +6,7 @@ using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.SceneLoader;
+using BusRun.Platform.Services;
 using BusRun.Platform.UI;
 
 namespace BusRun.Game.Menu;
@@ -260,10 +261,10 @@ public sealed class MMainMenu : Component
     }
 
     public void RateUsButton() =>
-        Engine.Urls.Open($"https://{Engine.Settings.Get(StoreHostSetting, "play.google.com")}/store/apps/details?id={PackageId}");
+        Engine.Urls.Open(WebLink.Https(Engine.Settings.Get(StoreHostSetting, "play.google.com"), "/store/apps/details", "id=" + PackageId));
 
     public void MoreAppsButton() =>
-        Engine.Urls.Open($"https://{Engine.Settings.Get(SiteHostSetting, "sites.google.com")}/view/tovemarkgames/home");
+        Engine.Urls.Open(WebLink.Https(Engine.Settings.Get(SiteHostSetting, "sites.google.com"), "/view/tovemarkgames/home"));
 
     /// <summary>The mode's unlock counter opens entries 1 to the counter; the rest are locked again, so each mode shows its own locks.</summary>
     private void LevelLocking(int index)

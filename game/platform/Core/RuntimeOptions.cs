@@ -11,6 +11,9 @@ public sealed class RuntimeOptions
 
     public bool LogToConsole { get; init; }
 
+    /// <summary>Standard error of the game: the echoed log, and what must be said when the log file cannot be.</summary>
+    public TextWriter ErrorOutput { get; init; } = Console.Error;
+
     public bool CaptureLog { get; init; }
 
     public int? Seed { get; init; }
