@@ -56,7 +56,8 @@ public static class InputScript
     private static ScriptCommand ParseLine(int number, string line)
     {
         var space = line.IndexOfAny(new[] { ' ', '\t' });
-        var verb = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var word = space < 0 ? line : line[..space];
+        var verb = word.ToLowerInvariant();
         var rest = space < 0 ? string.Empty : line[(space + 1)..].Trim();
         var parts = rest.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
         switch (verb)
@@ -88,7 +89,7 @@ public static class InputScript
                 Expect(rest.Length == 0, number, "quit takes nothing");
                 return new ScriptCommand(number, ScriptCommandKind.Quit);
             default:
-                throw new FormatException($"line {number}: unknown command '{PrintableText.Line(verb)}' (commands: wait, click, key, drag, screenshot, await, quit).");
+                throw new FormatException($"line {number}: unknown command '{PrintableText.Line(word)}' (commands: wait, click, key, drag, screenshot, await, quit).");
         }
     }
 
