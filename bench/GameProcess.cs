@@ -45,6 +45,7 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <param name="environment">Variables to set for the game; a null value removes the variable.</param>
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -55,7 +56,14 @@ public sealed class GameProcess : IDisposable
         }
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            start.Environment[name] = value;
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         var game = new GameProcess(Process.Start(start)!);
         game._process.OutputDataReceived += (_, e) => Append(game._stdout, e.Data);

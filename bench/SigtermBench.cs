@@ -27,14 +27,20 @@ public static class SigtermBench
 
             var outcomes = new SignalTrial.Outcome[trials];
             var delays = new TimeSpan[trials];
+            var done = 0;
             Parallel.For(0, trials, new ParallelOptions { MaxDegreeOfParallelism = atOnce }, i =>
             {
                 delays[i] = latest * new Random(i).NextDouble();
                 var folder = Path.Combine(root, i.ToString(inv));
                 outcomes[i] = SignalTrial.Run(folder, Sigterm, "SIGTERM", game => WaitUntil(game, delays[i]));
-                if (outcomes[i].Fault is null)
+                // A signal before the game made its folder leaves none.
+                if (outcomes[i].Fault is null && Directory.Exists(folder))
                 {
                     Directory.Delete(folder, recursive: true);
+                }
+                if (Interlocked.Increment(ref done) % 100 == 0)
+                {
+                    Console.Error.WriteLine(string.Format(inv, "{0} of {1} trials done.", done, trials));
                 }
             });
 
