@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace BusRun.Trials;
+namespace BusRun.Bench;
 
 /// <summary>
 /// The built game (busrun.dll beside this assembly) run as its own process, for what only a process shows:

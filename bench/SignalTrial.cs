@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Persistence;
 
-namespace BusRun.Trials;
+namespace BusRun.Bench;
 
 /// <summary>
 /// A headless autopilot mission stopped by a signal, and whether every coin credited before the signal is
@@ -67,7 +67,7 @@ public static partial class SignalTrial
         var coins = 0;
         if (File.Exists(prefsPath))
         {
-            using var quiet = new DebugLog(null, echoToConsole: false);
+            using var quiet = new DebugLog(null, echo: null);
             var store = PreferenceStore.OpenReadOnly(prefsPath, quiet);
             if (store.LoadProblem is { } problem)
             {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using BusRun.Trials;
 
 namespace BusRun.Bench;
 
@@ -12,11 +11,12 @@ public static class SigtermBench
 {
     private const int Sigterm = 15;
 
-    public static int Run(string[] args)
+    [BenchMode("sigterm")]
+    public static int Run(BenchRun run)
     {
         var inv = CultureInfo.InvariantCulture;
-        var trials = args.Length > 0 ? int.Parse(args[0], inv) : 1000;
-        var atOnce = args.Length > 1 ? int.Parse(args[1], inv) : Math.Max(1, Environment.ProcessorCount / 2);
+        var trials = run.Args.Length > 0 ? int.Parse(run.Args[0], inv) : run.Pick(1000, 3);
+        var atOnce = run.Args.Length > 1 ? int.Parse(run.Args[1], inv) : run.Pick(Math.Max(1, Environment.ProcessorCount / 2), 3);
         var root = Directory.CreateTempSubdirectory("busrun-sigterm-").FullName;
         try
         {

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
 using BusRun.Platform.Diagnostics;
@@ -13,13 +12,15 @@ public static class CommandLine
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s per frame, as fast as the machine allows." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s per frame (see --delta), as fast as the machine allows." };
+        var delta = Seconds("--delta", "Seconds per headless frame, as on a slow machine (default 1/60); like any long frame, the game takes at most 0.1 s of one.");
         var frames = WholeNumber<long>("--frames", "Stop after N frames.");
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (name or build index) instead of the start-up scene." };
         var mission = new Option<string?>("--mission") { Description = "Start a mission at once: MODE:NUMBER, mode 1 Downtown or 0 Old Harbour, the mission numbered as in the menu (from 1)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences, log and screenshots.", Recursive = true };
         var pref = new Option<string[]>("--pref") { Description = "Preset a preference before the first scene: KEY=VALUE (repeatable).", AllowMultipleArgumentsPerToken = false };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the mission." };
+        var autopilotKeys = new Option<bool>("--autopilot-keys") { Description = "Let the autopilot drive the mission with the keys only, as a person would: late, unsteady, on or off." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame drawn." };
         var script = new Option<string?>("--script") { Description = "Feed timed input from a script file." };
         var width = WholeNumber<int>("--width", "Window width in pixels (default 1280).");
@@ -30,7 +31,7 @@ public static class CommandLine
 
         var root = new RootCommand("Bus Run: drive the city bus, pick up passengers, park in the bay before time runs out.")
         {
-            headless, frames, scene, mission, dataDir, pref, autopilot, screenshot, script, width, height, fullscreen, seed, logConsole,
+            headless, delta, frames, scene, mission, dataDir, pref, autopilot, autopilotKeys, screenshot, script, width, height, fullscreen, seed, logConsole,
         };
         var prefsCommand = new Command("prefs", "List the stored preferences as key<TAB>type<TAB>value lines.");
         var resetCommand = new Command("reset", "Clear all stored preferences.");
@@ -69,6 +70,15 @@ public static class CommandLine
         {
             return Fail(stderr, "--frames must be 0 or more, --width and --height between 320x200 and 16384x16384.", BadArguments);
         }
+        var frameDelta = result.GetValue(delta);
+        if (frameDelta is { } seconds && (!(seconds > 0f) || seconds > 1f || !result.GetValue(headless)))
+        {
+            return Fail(stderr, "--delta takes seconds above 0 and up to 1, with --headless.", BadArguments);
+        }
+        if (result.GetValue(autopilot) && result.GetValue(autopilotKeys))
+        {
+            return Fail(stderr, "choose --autopilot or --autopilot-keys, not both.", BadArguments);
+        }
         if (!LaunchChecks.TryPresets(result.GetValue(pref) ?? [], out var presets, out var error)
             || !LaunchChecks.TryFirstScene(result.GetValue(scene), result.GetValue(mission), presets, out var firstScene, out error)
             || !LaunchChecks.TryScript(result.GetValue(script), out var commands, out error))
@@ -82,7 +92,9 @@ public static class CommandLine
             FirstScene = firstScene,
             DataDirectory = result.GetValue(dataDir),
             Prefs = presets,
+            HeadlessDelta = frameDelta,
             Autopilot = result.GetValue(autopilot),
+            AutopilotKeys = result.GetValue(autopilotKeys),
             ScreenshotPath = result.GetValue(screenshot),
             Script = commands,
             Width = w,
@@ -104,7 +116,25 @@ public static class CommandLine
     private static bool IsHelpOrVersion(ParseResult result) =>
         result.Action is not null && result.CommandResult.Command.Action != result.Action;
 
-    // The parser's own message names the .NET type; a player needs to hear "a whole number".
+    // The parser's own messages name .NET types; a player needs to hear "a whole number" or "seconds".
+    private static Option<float?> Seconds(string name, string description)
+    {
+        return new Option<float?>(name)
+        {
+            Description = description,
+            CustomParser = argument =>
+            {
+                var text = argument.Tokens.Count > 0 ? argument.Tokens[^1].Value : "";
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+                {
+                    return value;
+                }
+                argument.AddError($"{name} takes a number of seconds such as 0.125; '{text}' is not one.");
+                return null;
+            },
+        };
+    }
+
     private static Option<T?> WholeNumber<T>(string name, string description)
         where T : struct, IBinaryInteger<T>, IMinMaxValue<T>
     {

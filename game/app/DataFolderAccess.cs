@@ -10,6 +10,9 @@ internal static class DataFolderAccess
 {
     public const int Unusable = 1;
 
+    /// <summary>How long a file that another program holds is given before it is read again.</summary>
+    public static void PauseBeforeRetry(int attempt) => Thread.Sleep(TimeSpan.FromMilliseconds(100));
+
     public static bool TryOpen(string? overrideDir, TextWriter stderr, out string dataDir, out DataFolderLock? held, out int exitCode)
     {
         held = null;

@@ -1,4 +1,5 @@
 using BusRun.Content;
+using BusRun.Game.Classic;
 using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
@@ -27,9 +28,12 @@ public static class GameLauncher
             var runtime = new EngineRuntime(new RuntimeOptions
             {
                 DataDirectory = dataDir,
-                LogToConsole = options.LogToConsole,
-                Seed = options.Seed,
+                // Standard error, so that command output on standard out stays clean.
+                LogEcho = options.LogToConsole ? stderr : null,
                 ErrorOutput = stderr,
+                PauseBeforeRetry = DataFolderAccess.PauseBeforeRetry,
+                Seed = options.Seed,
+                Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
             }, GameContent.CreateSceneCatalog());
             // Watched until the runtime has saved for the last time: a signal before that still saves.
             var signals = ShutdownSignals.Watch(runtime);
@@ -63,13 +67,18 @@ public static class GameLauncher
         GameContent.RegisterTemplates(runtime);
         if (options.Autopilot)
         {
-            runtime.AddSystem(new AutopilotDriver());
+            runtime.AddSystem(new ClassicAutopilot(runtime.AddSystem(new AutopilotDriver())));
+        }
+        else if (options.AutopilotKeys)
+        {
+            runtime.AddSystem(new HandDriver(options.Seed ?? 1));
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 
         var hostOptions = new HostOptions
         {
             Frames = options.Frames,
+            HeadlessDelta = options.HeadlessDelta ?? HostOptions.DefaultHeadlessDelta,
             ScreenshotPath = options.ScreenshotPath,
             Width = options.Width,
             Height = options.Height,
@@ -82,7 +91,6 @@ public static class GameLauncher
         {
             return new HeadlessHost().Run(runtime, hostOptions);
         }
-        RaylibBackends.Install(runtime);
         return new WindowHost().Run(runtime, hostOptions);
     }
 }

@@ -10,6 +10,9 @@ public sealed class LaunchOptions
 
     public long? Frames { get; init; }
 
+    /// <summary>Seconds per headless frame; null keeps the host's default.</summary>
+    public float? HeadlessDelta { get; init; }
+
     /// <summary>Build index of the scene the run starts in.</summary>
     public int FirstScene { get; init; }
 
@@ -18,6 +21,9 @@ public sealed class LaunchOptions
     public IReadOnlyList<PreferencePreset> Prefs { get; init; } = [];
 
     public bool Autopilot { get; init; }
+
+    /// <summary>The autopilot drives with keys only, as a person would.</summary>
+    public bool AutopilotKeys { get; init; }
 
     public string? ScreenshotPath { get; init; }
 

@@ -23,8 +23,8 @@ public static class PrefsCommands
         {
             return CommandLine.Fail(stderr, $"the data folder '{dataDirOverride}' cannot be used ({e.Message}).", DataFolderAccess.Unusable);
         }
-        using var log = new DebugLog(null, echoToConsole: true, errorOutput: stderr);
-        var store = PreferenceStore.OpenReadOnly(Path.Combine(dataDir, PreferenceStore.FileName), log);
+        using var log = new DebugLog(null, echo: stderr);
+        var store = PreferenceStore.OpenReadOnly(Path.Combine(dataDir, PreferenceStore.FileName), log, DataFolderAccess.PauseBeforeRetry);
         foreach (var entry in store.Entries())
         {
             // Keys and texts come from a file: escaped, a tab or line break in them cannot forge a line.
@@ -42,8 +42,8 @@ public static class PrefsCommands
         }
         using (folderLock)
         {
-            using var log = new DebugLog(null, echoToConsole: true, errorOutput: stderr);
-            var store = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName), log);
+            using var log = new DebugLog(null, echo: stderr);
+            var store = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.FileName), log, DataFolderAccess.PauseBeforeRetry);
             store.Clear();
             if (!store.Save(out var problem))
             {

@@ -1,3 +1,6 @@
+using BusRun.Platform.Diagnostics;
+using BusRun.Platform.Hosting;
+
 namespace BusRun.Platform.Core;
 
 /// <summary>How a runtime is set up: where its files live and what it starts from.</summary>
@@ -9,12 +12,22 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the executable, where the shipped settings.json lives.</summary>
     public string BaseDirectory { get; init; } = AppContext.BaseDirectory;
 
-    public bool LogToConsole { get; init; }
+    /// <summary>Where each log line is also written (the command line passes standard error); null keeps it to the file.</summary>
+    public TextWriter? LogEcho { get; init; }
 
-    /// <summary>Standard error of the game: the echoed log, and what must be said when the log file cannot be.</summary>
-    public TextWriter ErrorOutput { get; init; } = Console.Error;
+    /// <summary>
+    /// Standard error of the game (the command line passes it): where the game says that its log file cannot be
+    /// written, and then its warnings and errors; and the lines of a run that ends by the window system's hand.
+    /// </summary>
+    public TextWriter? ErrorOutput { get; init; }
+
+    /// <summary>Waits a moment before a busy preferences file is read again (the command line sleeps); null tries again at once.</summary>
+    public Action<int>? PauseBeforeRetry { get; init; }
 
     public bool CaptureLog { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>Makes the host's devices once the log exists; unless the host chooses, none (the headless stand-ins).</summary>
+    public Func<DebugLog, HostBackends> Backends { get; init; } = static _ => NullBackends.Create();
 }

@@ -22,19 +22,23 @@ public sealed class DebugLog : IDisposable
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object _gate = new();
-    private readonly bool _echoToConsole;
+    private readonly TextWriter? _echo;
     private readonly List<string>? _captured;
-    private readonly TextWriter _errorOutput;
+    private readonly TextWriter? _errorOutput;
     private readonly string _fileName;
     private StreamWriter? _writer;
     private long _fileBytes;
     private bool _fileLost;
 
-    public DebugLog(string? filePath, bool echoToConsole, bool capture = false, TextWriter? errorOutput = null)
+    /// <summary>
+    /// A log kept in <paramref name="filePath"/> (none: in memory), each line also written to <paramref name="echo"/>
+    /// when given. <paramref name="errorOutput"/> hears when the file cannot be written, and from then on every warning and error.
+    /// </summary>
+    public DebugLog(string? filePath, TextWriter? echo, bool capture = false, TextWriter? errorOutput = null)
     {
-        _echoToConsole = echoToConsole;
+        _echo = echo;
         _captured = capture ? [] : null;
-        _errorOutput = errorOutput ?? Console.Error;
+        _errorOutput = errorOutput;
         _fileName = filePath is null ? "" : Path.GetFullPath(filePath);
         if (filePath is not null)
         {
@@ -72,7 +76,7 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public static DebugLog CreateForTests() => new(null, echoToConsole: false, capture: true);
+    public static DebugLog CreateForTests() => new(null, echo: null, capture: true);
 
     public void Log(string line) => Write(line, important: false);
 
@@ -111,10 +115,11 @@ public sealed class DebugLog : IDisposable
         {
             WriteToFile(line);
             _captured?.Add(line);
-            if (_echoToConsole || (important && _fileLost))
+            _echo?.WriteLine(line);
+            // Without its file the log still has a place for what the player must not miss.
+            if (important && _fileLost && _errorOutput != _echo)
             {
-                // Standard error, so that command output on standard out stays clean.
-                _errorOutput.WriteLine(line);
+                _errorOutput?.WriteLine(line);
             }
             LineWritten?.Invoke(line);
         }
@@ -162,7 +167,7 @@ public sealed class DebugLog : IDisposable
     private void LoseFile(Exception e)
     {
         _fileLost = true;
-        _errorOutput.WriteLine($"Warning: the log file '{_fileName}' cannot be written ({e.Message}); playing on without it, warnings and errors go to standard error.");
+        _errorOutput?.WriteLine($"Warning: the log file '{_fileName}' cannot be written ({e.Message}); playing on without it, warnings and errors go to standard error.");
     }
 
     private static string Capped(string line)

@@ -20,10 +20,12 @@ public readonly record struct DataFileRead(DataFileStatus Status, byte[] Bytes, 
 public static class DataFile
 {
     public const int DefaultAttempts = 5;
-    public static readonly TimeSpan DefaultRetryDelay = TimeSpan.FromMilliseconds(100);
 
-    /// <param name="pauseBeforeRetry">Called with the number of the attempt about to be made (2, 3...); sleeps by default.</param>
-    public static DataFileRead Read(string path, int maxBytes, int attempts = DefaultAttempts, Action<int>? pauseBeforeRetry = null)
+    /// <param name="pauseBeforeRetry">
+    /// Called with the number of the attempt about to be made (2, 3...) to wait a moment; the caller owns the
+    /// waiting (the command line sleeps), and without one the attempts follow at once.
+    /// </param>
+    public static DataFileRead Read(string path, int maxBytes, Action<int>? pauseBeforeRetry = null, int attempts = DefaultAttempts)
     {
         switch (FileKinds.Of(path))
         {
@@ -50,7 +52,7 @@ public static class DataFile
             }
             catch (IOException) when (attempt < attempts)
             {
-                (pauseBeforeRetry ?? Sleep)(attempt + 1);
+                pauseBeforeRetry?.Invoke(attempt + 1);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -84,6 +86,4 @@ public static class DataFile
     private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     private static DataFileRead Refused(string problem) => new(DataFileStatus.Refused, [], problem);
-
-    private static void Sleep(int attempt) => Thread.Sleep(DefaultRetryDelay);
 }

@@ -18,7 +18,7 @@ public enum FileKind
 /// Asks the system what a path is without opening it: opening a FIFO for reading waits for a writer,
 /// which would hang the game's start.
 /// </summary>
-public static partial class FileKinds
+public static class FileKinds
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
@@ -53,14 +53,14 @@ public static partial class FileKinds
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
-    private static unsafe FileKind Statx(string path)
+    private static FileKind Statx(string path)
     {
-        var buffer = stackalloc byte[StatxSize];
+        var buffer = new byte[StatxSize];
         if (StatxCall(AtFdCwd, path, 0, StatxType, buffer) != 0)
         {
             return Marshal.GetLastPInvokeError() is NoEntry or NotADirectory ? FileKind.Missing : FileKind.Unknown;
         }
-        var mode = *(ushort*)(buffer + StatxModeOffset);
+        var mode = BitConverter.ToUInt16(buffer, StatxModeOffset);
         return (mode & TypeMask) switch
         {
             RegularType => FileKind.Regular,
@@ -70,6 +70,6 @@ public static partial class FileKinds
     }
 
     // The statx layout is the same on every Linux architecture, unlike struct stat.
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static unsafe partial int StatxCall(int dirFd, string path, int flags, uint mask, byte* buffer);
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int StatxCall(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 }

@@ -37,12 +37,13 @@ public sealed partial class PreferenceStore
     private string? _writeBlocked;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; with no path the store lives in memory only.</summary>
-    public PreferenceStore(string? filePath, DebugLog log)
-        : this(filePath, log, readOnly: false, pauseBeforeRetry: null)
+    /// <param name="pauseBeforeRetry">Waits a moment before a busy file is read again (see <see cref="DataFile.Read"/>).</param>
+    public PreferenceStore(string? filePath, DebugLog log, Action<int>? pauseBeforeRetry = null)
+        : this(filePath, log, readOnly: false, pauseBeforeRetry)
     {
     }
 
-    internal PreferenceStore(string? filePath, DebugLog log, bool readOnly, Action<int>? pauseBeforeRetry)
+    private PreferenceStore(string? filePath, DebugLog log, bool readOnly, Action<int>? pauseBeforeRetry)
     {
         _log = log;
         if (filePath is null)
@@ -65,7 +66,8 @@ public sealed partial class PreferenceStore
     /// Reads the store without ever changing the file: nothing is moved or copied aside, nothing is saved.
     /// For looking at the store while a game may be running on it.
     /// </summary>
-    public static PreferenceStore OpenReadOnly(string filePath, DebugLog log) => new(filePath, log, readOnly: true, pauseBeforeRetry: null);
+    public static PreferenceStore OpenReadOnly(string filePath, DebugLog log, Action<int>? pauseBeforeRetry = null) =>
+        new(filePath, log, readOnly: true, pauseBeforeRetry);
 
     /// <summary>Why the file could not be read as a whole when the store was opened, or null when it could (or was absent).</summary>
     public string? LoadProblem { get; private set; }
@@ -260,7 +262,7 @@ public sealed partial class PreferenceStore
 
     private void Load(string path, bool readOnly, Action<int>? pauseBeforeRetry)
     {
-        var read = DataFile.Read(path, MaxFileBytes, pauseBeforeRetry: pauseBeforeRetry);
+        var read = DataFile.Read(path, MaxFileBytes, pauseBeforeRetry);
         if (read.Status == DataFileStatus.Missing)
         {
             return;

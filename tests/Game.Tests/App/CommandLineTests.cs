@@ -39,6 +39,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--mission", "3:1")]
     [InlineData("--mission", "downtown")]
     [InlineData("--mission", "1:1", "--scene", "Menu")]
+    [InlineData("--delta", "0")]
+    [InlineData("--delta", "2")]
+    [InlineData("--delta", "slow")]
+    [InlineData("--autopilot", "--autopilot-keys")]
     public void BadArgumentsGiveOneErrorLineAndExitCode2(params string[] args)
     {
         var (code, _, err) = Run(args.Append("--data-dir").Append(_dataDir).Append("--headless").ToArray());
@@ -120,6 +124,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--width", "wide", "--width takes a whole number")]
     [InlineData("--seed", "1.5", "--seed takes a whole number")]
     [InlineData("--height", "99999999999", "--height takes a whole number from -2147483648 to 2147483647")]
+    [InlineData("--delta", "1/8", "--delta takes a number of seconds")]
     public void AnOptionThatWantsANumberSaysSoInWords(string option, string value, string expected)
     {
         var (code, _, err) = Run("--headless", "--data-dir", _dataDir, option, value);

@@ -1,4 +1,4 @@
-using BusRun.Trials;
+using BusRun.Bench;
 
 namespace BusRun.Game.Tests.App;
 

@@ -1,5 +1,5 @@
 using BusRun.App;
-using BusRun.Trials;
+using BusRun.Bench;
 
 namespace BusRun.Game.Tests.App;
 

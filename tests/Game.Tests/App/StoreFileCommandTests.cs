@@ -3,7 +3,7 @@ using System.Text;
 using BusRun.App;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Persistence;
-using BusRun.Trials;
+using BusRun.Bench;
 
 namespace BusRun.Game.Tests.App;
 

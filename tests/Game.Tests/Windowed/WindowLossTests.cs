@@ -1,5 +1,5 @@
 using BusRun.Content;
-using BusRun.Trials;
+using BusRun.Bench;
 
 namespace BusRun.Game.Tests.Windowed;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using BusRun.Content;
 using BusRun.Content.Scenes;
-using BusRun.Trials;
+using BusRun.Bench;
 
 namespace BusRun.Game.Tests.Windowed;
 

@@ -107,7 +107,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         var holder = new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         var attempts = new List<int>();
 
-        var store = new PreferenceStore(PrefsPath, _log, readOnly: false, pauseBeforeRetry: attempt =>
+        var store = new PreferenceStore(PrefsPath, _log, pauseBeforeRetry: attempt =>
         {
             attempts.Add(attempt);
             if (attempt == 3)
@@ -128,7 +128,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         System.IO.File.WriteAllBytes(PrefsPath, original);
         using var holder = new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
 
-        var store = new PreferenceStore(PrefsPath, _log, readOnly: false, pauseBeforeRetry: _ => { });
+        var store = new PreferenceStore(PrefsPath, _log);
         store.SetInt("TotalCoins", 500);
         for (var frame = 0; frame < 200; frame++)
         {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using BusRun.Platform.Core;
+using BusRun.Platform.Diagnostics;
 
 namespace BusRun.Platform.Backends.Raylib;
 
@@ -66,9 +67,10 @@ internal static unsafe partial class X11Session
                 runtime.Quit(1, "the window was destroyed by the window system; progress saved.");
             }
         }
-        catch (Exception)
+        catch (Exception ex)
         {
             // Nothing may unwind into the X library.
+            ErrorReport.Write("the X error handler", ex);
         }
         return 0;
     }
@@ -83,13 +85,14 @@ internal static unsafe partial class X11Session
             {
                 runtime.Prefs.Save();
                 runtime.Log.Error("The connection to the display was lost; progress saved.");
-                runtime.Options.ErrorOutput.WriteLine("busrun: the connection to the display was lost; progress saved.");
-                runtime.Options.ErrorOutput.Flush();
+                runtime.Options.ErrorOutput?.WriteLine("busrun: the connection to the display was lost; progress saved.");
+                runtime.Options.ErrorOutput?.Flush();
             }
         }
-        catch (Exception)
+        catch (Exception ex)
         {
             // Nothing may unwind into the X library.
+            ErrorReport.Write("the X connection handler", ex);
         }
         return 0;
     }

@@ -30,7 +30,7 @@ public sealed class WindowHost
         X11Session.Watch(runtime);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(640, 360);
-        runtime.HasWindow = true;
+        runtime.IsWindowOpen = true;
         if (options.Fullscreen)
         {
             ToggleFullscreen(runtime);
