@@ -148,7 +148,10 @@ public static class CommandLine
                 {
                     return value;
                 }
-                argument.AddError($"{name} takes a whole number from {T.MinValue} to {T.MaxValue}; '{text}' is not one.");
+                var digits = text.TrimStart('-', '+');
+                argument.AddError(digits.Length > 0 && digits.All(char.IsAsciiDigit)
+                    ? $"{name} takes a whole number from {T.MinValue} to {T.MaxValue}; {text} is out of that range."
+                    : $"{name} takes a whole number; '{text}' is not one.");
                 return null;
             },
         };

@@ -123,7 +123,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "abc", "--frames takes a whole number")]
     [InlineData("--width", "wide", "--width takes a whole number")]
     [InlineData("--seed", "1.5", "--seed takes a whole number")]
-    [InlineData("--height", "99999999999", "--height takes a whole number from -2147483648 to 2147483647")]
+    [InlineData("--height", "99999999999", "--height takes a whole number from -2147483648 to 2147483647; 99999999999 is out of that range.")]
     [InlineData("--delta", "1/8", "--delta takes a number of seconds")]
     public void AnOptionThatWantsANumberSaysSoInWords(string option, string value, string expected)
     {
