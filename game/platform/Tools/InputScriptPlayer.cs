@@ -80,6 +80,11 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
             case ScriptCommandKind.Screenshot:
                 Runtime.RequestScreenshot(command.Text);
                 return true;
+            case ScriptCommandKind.Await:
+                return Runtime.Scenes.ActiveScene.Name == command.Text && !Runtime.Scenes.IsLoading && Runtime.Assets.PendingLoads == 0;
+            case ScriptCommandKind.Quit:
+                Runtime.Quit();
+                return true;
             default:
                 return true;
         }
@@ -91,8 +96,9 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
         {
             if (_locator() is not { } locator || !locator.TryLocate(command.Text, out var centre))
             {
-                Runtime.Log.Error($"Input script line {command.Line}: there is no active, visible control named '{command.Text}'.");
-                Runtime.Quit(MissingControlExitCode);
+                var problem = $"Input script line {command.Line}: there is no active, visible control named '{command.Text}'.";
+                Runtime.Log.Error(problem);
+                Runtime.Quit(MissingControlExitCode, problem);
                 _index = _commands.Count;
                 return false;
             }
