@@ -46,10 +46,13 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <param name="environment">Variables to set for the game; a null value removes the variable.</param>
-    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="assembly">The program beside this assembly to run: the game, or the bench itself for a trial of its own.</param>
+    /// <param name="outputLine">Hears each line of standard output the moment it arrives, on a reader thread, for a caller that times them.</param>
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string assembly = "busrun.dll",
+        Action<string>? outputLine = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "busrun.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -66,7 +69,14 @@ public sealed class GameProcess : IDisposable
             }
         }
         var game = new GameProcess(Process.Start(start)!);
-        game._process.OutputDataReceived += (_, e) => Append(game._stdout, e.Data);
+        game._process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                outputLine?.Invoke(e.Data);
+            }
+            Append(game._stdout, e.Data);
+        };
         game._process.ErrorDataReceived += (_, e) => Append(game._stderr, e.Data);
         game._process.BeginOutputReadLine();
         game._process.BeginErrorReadLine();
