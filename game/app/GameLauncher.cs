@@ -75,14 +75,15 @@ public static class GameLauncher
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 
+        var graphics = runtime.Graphics;
         var hostOptions = new HostOptions
         {
             Frames = options.Frames,
             HeadlessDelta = options.HeadlessDelta ?? HostOptions.DefaultHeadlessDelta,
             ScreenshotPath = options.ScreenshotPath,
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Width = options.Width ?? (graphics.WindowWidth > 0 ? graphics.WindowWidth : 1280),
+            Height = options.Height ?? (graphics.WindowHeight > 0 ? graphics.WindowHeight : 720),
+            Fullscreen = options.Fullscreen || graphics.Fullscreen,
         };
         runtime.Scenes.Load(options.FirstScene);
         // The first scene is built before the first frame, so frame one already runs it.

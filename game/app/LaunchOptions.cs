@@ -29,10 +29,12 @@ public sealed class LaunchOptions
 
     public IReadOnlyList<ScriptCommand>? Script { get; init; }
 
-    public int Width { get; init; } = 1280;
+    /// <summary>The window's size asked for on the command line; null opens it as the player last left it (1280x720 at first).</summary>
+    public int? Width { get; init; }
 
-    public int Height { get; init; } = 720;
+    public int? Height { get; init; }
 
+    /// <summary>Fullscreen asked for on the command line; otherwise the window opens as the player last left it.</summary>
     public bool Fullscreen { get; init; }
 
     public int? Seed { get; init; }

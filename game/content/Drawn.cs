@@ -14,4 +14,12 @@ internal static class Drawn
         renderer.Material = material;
         return obj;
     }
+
+    /// <summary>Gives the object's renderer <paramref name="far"/> to draw from beyond <paramref name="distance"/>.</summary>
+    public static void FarMesh(SceneObject obj, Mesh far, float distance)
+    {
+        var renderer = obj.GetComponent<MeshRenderer>()!;
+        renderer.LodMesh = far;
+        renderer.LodDistance = distance;
+    }
 }

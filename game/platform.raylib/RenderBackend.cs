@@ -15,7 +15,8 @@ namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
 /// Draws for the render system through Raylib's OpenGL layer: one program per built-in shader, meshes and
-/// textures uploaded the first time they are drawn, and state changes only when the next draw needs them.
+/// textures uploaded ahead or the first time they are drawn, and state changes only when the next draw needs them.
+/// A view that is anti-aliased or drawn below the window's resolution goes through an off-screen target.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
@@ -23,6 +24,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly RenderProgram?[] _surfacePrograms = new RenderProgram?[RenderShader.Count];
     private readonly Vector4[] _layerTiling = new Vector4[TerrainData.MaxLayers];
     private readonly SceneUploads _uploads = new();
+    private readonly ViewTarget _target;
+    private readonly SampleCounter _counter = new();
     private RenderProgram? _terrain;
     private RenderProgram? _sky;
     private RenderProgram? _particlesBlended;
@@ -43,11 +46,22 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int _renderHeight;
     private float _pixelScaleX;
     private float _pixelScaleY;
+    private bool _inTarget;
+    private PixelRect _targetRect;
+    private PixelRect _windowRect;
 
     public RaylibRenderBackend(DebugLog log)
     {
         _log = log;
+        _target = new ViewTarget(log);
     }
+
+    public bool CountSamples { get; set; }
+
+    public long SamplesShaded => _counter.Last;
+
+    /// <summary>Fragment shader runs of the last frame counted (on a software renderer, depth-rejected ones too); -1 where not counted.</summary>
+    internal long FragmentShaderRuns => _counter.LastInvocations;
 
     private enum BlendState
     {
@@ -72,6 +86,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _pixelScaleY = height > 0 ? (float)_renderHeight / height : 1f;
         // Whatever the interface queued before us must reach the screen first.
         Rlgl.DrawRenderBatchActive();
+        _counter.BeginFrame(CountSamples);
     }
 
     public void BeginView(in RenderView view)
@@ -81,11 +96,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _program = null;
         _material = null;
         var rect = view.Viewport;
-        var x = (int)MathF.Round(rect.X * _pixelScaleX);
-        var w = (int)MathF.Round(rect.Width * _pixelScaleX);
-        var h = (int)MathF.Round(rect.Height * _pixelScaleY);
-        // OpenGL counts rows from the bottom.
-        var y = _renderHeight - (int)MathF.Round(rect.Y * _pixelScaleY) - h;
+        _windowRect = GlRect(rect, _pixelScaleX, _pixelScaleY, _renderHeight);
+        var scale = view.RenderScale is > 0f and < 1f ? MathF.Max(view.RenderScale, 0.25f) : 1f;
+        _inTarget = (view.Samples > 1 || scale < 1f)
+            && _target.Ensure((int)MathF.Round(_renderWidth * scale), (int)MathF.Round(_renderHeight * scale), view.Samples);
+        if (_inTarget)
+        {
+            _target.Bind();
+            _targetRect = GlRect(rect, _pixelScaleX * _target.Width / _renderWidth, _pixelScaleY * _target.Height / _renderHeight, _target.Height);
+        }
+        var (x, y, w, h) = _inTarget ? _targetRect : _windowRect;
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -210,10 +230,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void EndView()
     {
         Rlgl.DisableVertexArray();
+        if (_inTarget)
+        {
+            Rlgl.DisableScissorTest();
+            _target.Present(_targetRect, _windowRect);
+            _inTarget = false;
+        }
     }
 
     public void EndFrame()
     {
+        _counter.EndFrame();
         // Hand the context back as Raylib's 2D drawing expects it.
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -229,6 +256,21 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _program = null;
     }
 
+    public bool NeedsUpload(Mesh mesh, Material material) =>
+        !UploadedMesh.IsCurrent(mesh) || (material.MainTexture is { } texture && !UploadedTexture.IsCurrent(texture));
+
+    public void Upload(Mesh mesh, Material material)
+    {
+        if (mesh.Indices.Length > 0)
+        {
+            _uploads.Mesh(mesh);
+        }
+        if (material.MainTexture is { } texture)
+        {
+            _uploads.Texture(texture);
+        }
+    }
+
     public void Release(Mesh mesh) => _uploads.Release(mesh);
 
     public void SceneEnded() => _uploads.ReleaseAll();
@@ -236,6 +278,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void Shutdown()
     {
         _uploads.ReleaseAll();
+        _target.Release();
+        _counter.Release();
         if (_white is not null)
         {
             UploadedTexture.Release(_white);
@@ -262,6 +306,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private void Initialise()
     {
         _ready = true;
+        GlFunctions.Load();
+        _counter.Initialise();
         var vertex = RenderShaderSource.SurfaceVertex;
         var surface = RenderShaderSource.SurfaceFragment;
         Surface(RenderShader.Lit, vertex, RenderShaderSource.Fragment(surface, "LIT"));
@@ -387,6 +433,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             Rlgl.DisableBackfaceCulling();
         }
+    }
+
+    /// <summary>A viewport of the screen (origin top left, in screen units) in pixels of a surface counted from the bottom.</summary>
+    private static PixelRect GlRect(PixelRect rect, float scaleX, float scaleY, int surfaceHeight)
+    {
+        var x = (int)MathF.Round(rect.X * scaleX);
+        var w = Math.Max(1, (int)MathF.Round(rect.Width * scaleX));
+        var h = Math.Max(1, (int)MathF.Round(rect.Height * scaleY));
+        return new PixelRect(x, surfaceHeight - (int)MathF.Round(rect.Y * scaleY) - h, w, h);
     }
 
     /// <summary>The matrix that carries normals: the model itself under uniform scale, else its inverse transpose.</summary>

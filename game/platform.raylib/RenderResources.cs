@@ -134,6 +134,9 @@ internal sealed unsafe class UploadedMesh
         return uploaded;
     }
 
+    /// <summary>The mesh has a GPU copy of its present version.</summary>
+    public static bool IsCurrent(Mesh mesh) => mesh.BackendData is UploadedMesh gpu && gpu.Version == mesh.Version;
+
     public static void Release(Mesh mesh)
     {
         if (mesh.BackendData is UploadedMesh gpu)
@@ -164,19 +167,20 @@ internal sealed unsafe class UploadedMesh
 
     private static UploadedMeshPart[] Upload(Mesh mesh)
     {
+        var source = mesh.Indices;
         if (mesh.VertexCount <= MaxPartVertices)
         {
-            var all = new int[mesh.VertexCount];
-            for (var i = 0; i < all.Length; i++)
+            var vertices = UploadScratch.Vertices(mesh.VertexCount);
+            for (var v = 0; v < mesh.VertexCount; v++)
             {
-                all[i] = i;
+                vertices[v] = Vertex(mesh, v);
             }
-            var indices = new ushort[mesh.Indices.Length];
-            for (var i = 0; i < indices.Length; i++)
+            var indices = UploadScratch.Indices(source.Length);
+            for (var i = 0; i < source.Length; i++)
             {
-                indices[i] = (ushort)mesh.Indices[i];
+                indices[i] = (ushort)source[i];
             }
-            return [UploadPart(mesh, all, indices)];
+            return [UploadPart(vertices, mesh.VertexCount, indices, source.Length)];
         }
         return UploadSplit(mesh);
     }
@@ -185,11 +189,14 @@ internal sealed unsafe class UploadedMesh
     private static UploadedMeshPart[] UploadSplit(Mesh mesh)
     {
         var parts = new List<UploadedMeshPart>();
-        var remap = new int[mesh.VertexCount];
-        Array.Fill(remap, -1);
-        var used = new List<int>();
-        var indices = new List<ushort>();
+        var remap = UploadScratch.Remap(mesh.VertexCount);
+        Array.Fill(remap, -1, 0, mesh.VertexCount);
+        var used = UploadScratch.Used(MaxPartVertices);
+        var vertices = UploadScratch.Vertices(MaxPartVertices);
         var source = mesh.Indices;
+        var indices = UploadScratch.Indices(Math.Min(source.Length, MaxPartVertices * 6));
+        var vertexCount = 0;
+        var indexCount = 0;
         for (var t = 0; t < source.Length; t += 3)
         {
             var fresh = 0;
@@ -200,56 +207,52 @@ internal sealed unsafe class UploadedMesh
                     fresh++;
                 }
             }
-            if (used.Count + fresh > MaxPartVertices)
+            if (vertexCount + fresh > MaxPartVertices || indexCount + 3 > indices.Length)
             {
-                parts.Add(UploadPart(mesh, used.ToArray(), indices.ToArray()));
-                foreach (var v in used)
+                parts.Add(UploadPart(vertices, vertexCount, indices, indexCount));
+                for (var i = 0; i < vertexCount; i++)
                 {
-                    remap[v] = -1;
+                    remap[used[i]] = -1;
                 }
-                used.Clear();
-                indices.Clear();
+                vertexCount = 0;
+                indexCount = 0;
             }
             for (var k = 0; k < 3; k++)
             {
                 var v = source[t + k];
                 if (remap[v] < 0)
                 {
-                    remap[v] = used.Count;
-                    used.Add(v);
+                    remap[v] = vertexCount;
+                    used[vertexCount] = v;
+                    vertices[vertexCount++] = Vertex(mesh, v);
                 }
-                indices.Add((ushort)remap[v]);
+                indices[indexCount++] = (ushort)remap[v];
             }
         }
-        if (indices.Count > 0)
+        if (indexCount > 0)
         {
-            parts.Add(UploadPart(mesh, used.ToArray(), indices.ToArray()));
+            parts.Add(UploadPart(vertices, vertexCount, indices, indexCount));
         }
         return parts.ToArray();
     }
 
-    private static UploadedMeshPart UploadPart(Mesh mesh, int[] vertices, ushort[] indices)
+    // Always a colour stream: a missing one would leave the attribute to whatever was set last.
+    private static GpuVertex Vertex(Mesh mesh, int v) => new()
     {
-        var data = new GpuVertex[vertices.Length];
-        var colors = mesh.Colors;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            var v = vertices[i];
-            data[i] = new GpuVertex
-            {
-                Position = mesh.Positions[v],
-                Normal = mesh.Normals[v],
-                UV = mesh.UVs[v],
-                // Always a colour stream: a missing one would leave the attribute to whatever was set last.
-                Color = colors?[v] ?? Color32.White,
-            };
-        }
+        Position = mesh.Positions[v],
+        Normal = mesh.Normals[v],
+        UV = mesh.UVs[v],
+        Color = mesh.Colors?[v] ?? Color32.White,
+    };
+
+    private static UploadedMeshPart UploadPart(GpuVertex[] data, int vertexCount, ushort[] indices, int indexCount)
+    {
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo, ebo;
         fixed (GpuVertex* p = data)
         {
-            vbo = Rlgl.LoadVertexBuffer(p, data.Length * GpuVertex.Stride, false);
+            vbo = Rlgl.LoadVertexBuffer(p, vertexCount * GpuVertex.Stride, false);
         }
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, GpuVertex.Stride, 0);
         Rlgl.EnableVertexAttribute(0);
@@ -261,10 +264,39 @@ internal sealed unsafe class UploadedMesh
         Rlgl.EnableVertexAttribute(3);
         fixed (ushort* p = indices)
         {
-            ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            ebo = Rlgl.LoadVertexBufferElement(p, indexCount * sizeof(ushort), false);
         }
         Rlgl.DisableVertexArray();
-        return new UploadedMeshPart(vao, vbo, ebo, indices.Length);
+        return new UploadedMeshPart(vao, vbo, ebo, indexCount);
+    }
+}
+
+/// <summary>
+/// The staging arrays every upload fills before handing them to the driver, which copies them: grown to the largest
+/// mesh so far and reused, so loading a scene does not allocate per mesh. Uploads run on the window's thread only.
+/// </summary>
+internal static class UploadScratch
+{
+    private static GpuVertex[] _vertices = new GpuVertex[4096];
+    private static ushort[] _indices = new ushort[12288];
+    private static int[] _remap = new int[4096];
+    private static int[] _used = new int[4096];
+
+    public static GpuVertex[] Vertices(int count) => Grown(ref _vertices, count);
+
+    public static ushort[] Indices(int count) => Grown(ref _indices, count);
+
+    public static int[] Remap(int count) => Grown(ref _remap, count);
+
+    public static int[] Used(int count) => Grown(ref _used, count);
+
+    private static T[] Grown<T>(ref T[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            array = new T[Math.Max(count, array.Length * 2)];
+        }
+        return array;
     }
 }
 
@@ -304,6 +336,8 @@ internal sealed unsafe class UploadedTexture
         texture.BackendData = uploaded;
         return id;
     }
+
+    public static bool IsCurrent(Texture2D texture) => texture.BackendData is UploadedTexture gpu && gpu.Version == texture.Version;
 
     public static void Release(Texture2D texture)
     {

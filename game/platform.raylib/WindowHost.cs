@@ -7,8 +7,9 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
-/// Runs the frame loop in a native window: vsync and a frame-rate cap, resizable, F11 for fullscreen, F12 for a screenshot.
-/// Everything drawn in the frame's draw phase goes between its begin and end of drawing.
+/// Runs the frame loop in a native window: vsync and a frame-rate cap, resizable, F11 for fullscreen, F12 for a screenshot,
+/// each as the graphics settings say and kept there. Everything drawn in the frame's draw phase goes between its begin
+/// and end of drawing. Anti-aliasing is the 3D view's own (see <see cref="ViewTarget"/>), so the window needs none.
 /// </summary>
 public sealed class WindowHost
 {
@@ -20,7 +21,8 @@ public sealed class WindowHost
     public int Run(EngineRuntime runtime, HostOptions options)
     {
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var vsync = runtime.Graphics.VSync;
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         RaylibApi.InitWindow(options.Width, options.Height, options.Title);
         if (!RaylibApi.IsWindowReady())
         {
@@ -31,6 +33,8 @@ public sealed class WindowHost
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(640, 360);
         runtime.IsWindowOpen = true;
+        var graphics = new WindowGraphics(runtime, vsync);
+        graphics.Opened();
         if (options.Fullscreen)
         {
             ToggleFullscreen(runtime);
@@ -43,11 +47,21 @@ public sealed class WindowHost
             while (!RaylibApi.WindowShouldClose() && !runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
             {
                 limiter.BeforeFrame();
-                runtime.Screen.Resize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+                if (options.EmptyFrame?.Invoke() == true)
+                {
+                    RaylibApi.BeginDrawing();
+                    RaylibApi.ClearBackground(ClearColour);
+                    RaylibApi.EndDrawing();
+                    frame++;
+                    continue;
+                }
+                graphics.BeforeFrame(() => ToggleFullscreen(runtime));
                 if (RaylibApi.IsKeyPressed(KeyboardKey.F11))
                 {
                     ToggleFullscreen(runtime);
+                    runtime.Graphics.SetFullscreen(runtime.Screen.IsFullscreen);
                 }
+                runtime.Screen.Resize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
                 var takeScreenshot = RaylibApi.IsKeyPressed(KeyboardKey.F12);
                 var isLast = options.Frames is not null && frame == options.Frames - 1;
                 RaylibApi.BeginDrawing();
@@ -69,6 +83,7 @@ public sealed class WindowHost
                 RaylibApi.EndDrawing();
                 frame++;
             }
+            graphics.Closing();
             runtime.Prefs.Save();
         }
         finally

@@ -43,6 +43,26 @@ public static class BusCabin
         return seats;
     }
 
+    /// <summary>
+    /// The cabin as seen through the glass from further off: a plain room of walls, floor and ceiling facing inward,
+    /// kept inside the skin's rounded corners, in place of the lining, seats and cab.
+    /// </summary>
+    public static void AddPlainInterior(BusDesign d, SlotBuilders into)
+    {
+        var x = InnerHalf(d) - 0.08f - d.Tumblehome;
+        var y0 = MathF.Max(d.FloorHeight, d.Bottom + 0.1f);
+        var y1 = d.Height - d.RoofRadius - 0.08f;
+        var z0 = d.Rear + 0.35f;
+        var z1 = d.Front - 0.35f - d.FrontRake * d.FrontRakeLength;
+        var wall = Finish.Painted(d.Cabin.Wall);
+        into.AddPolygon(Finish.Painted(d.Cabin.Floor), [new(-x, y0, z0), new(x, y0, z0), new(x, y0, z1), new(-x, y0, z1)], Vector3.UnitY);
+        into.AddPolygon(Finish.Painted(d.Cabin.Ceiling), [new(-x, y1, z0), new(x, y1, z0), new(x, y1, z1), new(-x, y1, z1)], -Vector3.UnitY);
+        into.AddPolygon(wall, [new(x, y0, z0), new(x, y1, z0), new(x, y1, z1), new(x, y0, z1)], -Vector3.UnitX);
+        into.AddPolygon(wall, [new(-x, y0, z0), new(-x, y1, z0), new(-x, y1, z1), new(-x, y0, z1)], Vector3.UnitX);
+        into.AddPolygon(wall, [new(-x, y0, z1), new(x, y0, z1), new(x, y1, z1), new(-x, y1, z1)], -Vector3.UnitZ);
+        into.AddPolygon(wall, [new(-x, y0, z0), new(x, y0, z0), new(x, y1, z0), new(-x, y1, z0)], Vector3.UnitZ);
+    }
+
     public static void Add(BodyShape shape, SlotBuilders into)
     {
         var d = shape.Design;

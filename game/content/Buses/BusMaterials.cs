@@ -7,7 +7,8 @@ namespace BusRun.Content.Buses;
 public sealed class BusMaterials
 {
     /// <summary>Paint, glass and lamps are the same for every bus, so buses on screen together share their draws.</summary>
-    private static readonly Material SharedPaint = new("Bus paint", Shader.Lit);
+    /// <summary>Drawn before the scenery: the bus in front of the chase camera hides a good part of the road.</summary>
+    private static readonly Material SharedPaint = new("Bus paint", Shader.Lit) { DrawPriority = -3 };
     private static readonly Material SharedGlass = new("Bus glass", Shader.Transparent);
     private static readonly Material SharedLamps = new("Bus lamps", Shader.Unlit);
 

@@ -21,6 +21,11 @@ public sealed class BusModel
         BusCabin.Add(shape, body);
         BusSigns.AddSigns(shape, body[BusSlot.Display]);
         Paint = body.ToMesh(BusSlot.Paint, $"{design.Name} body")!;
+        var far = new SlotBuilders();
+        BodyShell.AddSkin(shape, far);
+        BusTrim.Add(shape, far);
+        BusCabin.AddPlainInterior(design, far);
+        PaintFar = far.ToMesh(BusSlot.Paint, $"{design.Name} body far")!;
         Glass = body.ToMesh(BusSlot.Glass, $"{design.Name} glass")!;
         Lamps = body.ToMesh(BusSlot.Lamp, $"{design.Name} lamps")!;
         Signs = body.ToMesh(BusSlot.Display, $"{design.Name} signs")!;
@@ -28,6 +33,8 @@ public sealed class BusModel
         Wheels = BusWheels.Spots(design);
         FrontWheel = BusWheels.Mesh(design.WheelRadius, Wheels[0].Width, design.Rim);
         RearWheel = BusWheels.Mesh(design.WheelRadius, Wheels[2].Width, design.Rim);
+        FrontWheelFar = BusWheels.FarMesh(design.WheelRadius, Wheels[0].Width, design.Rim);
+        RearWheelFar = BusWheels.FarMesh(design.WheelRadius, Wheels[2].Width, design.Rim);
         Leaves = BusDoors.Leaves(shape);
         SteeringWheel = BusCabin.SteeringWheelMesh();
         Passengers = BusCabin.Passengers(design, design.Name.Sum(c => c) + design.Route.Length);
@@ -37,8 +44,14 @@ public sealed class BusModel
 
     public BodyShape Shape { get; }
 
+    /// <summary>Further from the camera than this, the bus is drawn with its plainer meshes; the chase view is further.</summary>
+    public const float FarDistance = 6f;
+
     /// <summary>Bodywork, trim, cabin and driver, coloured per vertex.</summary>
     public Mesh Paint { get; }
+
+    /// <summary>The bodywork from beyond <see cref="FarDistance"/>: skin and trim round a plain cabin, under half the triangles.</summary>
+    public Mesh PaintFar { get; }
 
     public Mesh Glass { get; }
 
@@ -53,6 +66,10 @@ public sealed class BusModel
     public Mesh FrontWheel { get; }
 
     public Mesh RearWheel { get; }
+
+    public Mesh FrontWheelFar { get; }
+
+    public Mesh RearWheelFar { get; }
 
     public IReadOnlyList<DoorLeaf> Leaves { get; }
 

@@ -51,6 +51,7 @@ public static class BusTemplates
     private static void AddBody(SceneObject root, BusModel model, BusMaterials materials)
     {
         var body = Drawn.Child(root, BusRig.Body, model.Paint, materials.Paint);
+        Drawn.FarMesh(body, model.PaintFar, BusModel.FarDistance);
         Drawn.Child(body, "Glass", model.Glass, materials.Glass);
         Drawn.Child(body, "Lamps", model.Lamps, materials.Lamps);
         Drawn.Child(body, "Signs", model.Signs, materials.Signs);
@@ -61,6 +62,7 @@ public static class BusTemplates
         foreach (var spot in model.Wheels)
         {
             var wheel = Drawn.Child(root, spot.Name, spot.Steers ? model.FrontWheel : model.RearWheel, materials.Paint);
+            Drawn.FarMesh(wheel, spot.Steers ? model.FrontWheelFar : model.RearWheelFar, BusModel.FarDistance);
             wheel.Transform.LocalPosition = spot.Centre;
         }
     }
@@ -85,6 +87,8 @@ public static class BusTemplates
     {
         var (centre, rotation) = BusCabin.SteeringWheel(model.Design);
         var wheel = Drawn.Child(root, BusRig.SteeringWheel, model.SteeringWheel, materials.Paint);
+        // Only seen close up: from the chase view it is behind the roof and the plain cabin.
+        wheel.GetComponent<MeshRenderer>()!.CullDistance = BusModel.FarDistance;
         wheel.Transform.LocalPosition = centre;
         wheel.Transform.LocalRotation = rotation;
     }

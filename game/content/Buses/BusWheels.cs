@@ -35,21 +35,26 @@ public static class BusWheels
     }
 
     /// <summary>A wheel of <paramref name="width"/>; the same mesh serves both sides, the rim showing on each face.</summary>
-    public static Mesh Mesh(float radius, float width, ColorF rim)
+    public static Mesh Mesh(float radius, float width, ColorF rim) => Mesh(radius, width, rim, sides: 18, nuts: 6, "Wheel");
+
+    /// <summary>The wheel as seen from further off: fewer sides, three nuts, still seen to turn.</summary>
+    public static Mesh FarMesh(float radius, float width, ColorF rim) => Mesh(radius, width, rim, sides: 10, nuts: 3, "Wheel far");
+
+    private static Mesh Mesh(float radius, float width, ColorF rim, int sides, int nuts, string name)
     {
         var into = new SlotBuilders();
         var alongX = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
-        into.AddMesh(Finish.Painted(Tyre), Meshes.Cylinder(radius, width, 18), alongX);
-        into.AddMesh(Finish.Painted(Tyre.Shade(1.25f)), Meshes.Cylinder(radius * 0.86f, width + 0.01f, 18), alongX);
-        into.AddMesh(Finish.Painted(rim), Meshes.Cylinder(radius * 0.6f, width + 0.02f, 14), alongX);
+        into.AddMesh(Finish.Painted(Tyre), Meshes.Cylinder(radius, width, sides), alongX);
+        into.AddMesh(Finish.Painted(Tyre.Shade(1.25f)), Meshes.Cylinder(radius * 0.86f, width + 0.01f, sides), alongX);
+        into.AddMesh(Finish.Painted(rim), Meshes.Cylinder(radius * 0.6f, width + 0.02f, sides * 7 / 9), alongX);
         into.AddMesh(Finish.Painted(Hub), Meshes.Cylinder(radius * 0.22f, width + 0.07f, 8), alongX);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < nuts; i++)
         {
             // Wheel nuts, so a turning wheel is seen to turn.
-            var a = MathF.Tau * i / 6f;
+            var a = MathF.Tau * i / nuts;
             var offset = new Vector3(0f, MathF.Cos(a), MathF.Sin(a)) * radius * 0.34f;
             into.AddMesh(Finish.Painted(Hub), Meshes.Cylinder(0.025f, width + 0.04f, 6), alongX * Matrix4x4.CreateTranslation(offset));
         }
-        return into.ToMesh(BusSlot.Paint, "Wheel")!;
+        return into.ToMesh(BusSlot.Paint, name)!;
     }
 }

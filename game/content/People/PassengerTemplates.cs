@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusRun.Game.Cameras;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Procedural;
@@ -18,6 +19,12 @@ public static class PassengerTemplates
     public const string ArmLeft = "ArmL";
     public const string ArmRight = "ArmR";
 
+    /// <summary>
+    /// Further than this, a person is one mesh standing still: the limbs, each a draw of its own, are not drawn and
+    /// the body carries them in their rest pose. At that distance a person is a few pixels wide.
+    /// </summary>
+    public const float FarDistance = 50f;
+
     /// <summary>One material for every person: the clothes are vertex colours.</summary>
     public static Material Material { get; } = new("People", Shader.Lit);
 
@@ -31,7 +38,9 @@ public static class PassengerTemplates
         animator.Controller = PersonClips.Controller;
         // Switched on by the stop's boarding scene, which turns the passenger to the bus's door.
         root.AddComponent<lookAt>().Enabled = false;
-        Part(root, Body, b => body.AddTorso(b));
+        var torso = Part(root, Body, b => body.AddTorso(b));
+        var whole = new MeshBuilder();
+        body.AddTorso(whole);
         var bagSide = seed % 2 == 0 ? 1f : -1f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -40,7 +49,16 @@ public static class PassengerTemplates
             var holdsBag = look.Carrying == Carrying.Handbag && side == bagSide;
             var arm = Part(root, side < 0f ? ArmLeft : ArmRight, b => body.AddArm(b, holdsBag));
             arm.Transform.LocalPosition = body.ShoulderJoint(side);
+            whole.Transform = Matrix4x4.CreateTranslation(body.HipJoint(side));
+            body.AddLeg(whole);
+            whole.Transform = Matrix4x4.CreateTranslation(body.ShoulderJoint(side));
+            body.AddArm(whole, holdsBag);
+            leg.GetComponent<MeshRenderer>()!.CullDistance = FarDistance;
+            arm.GetComponent<MeshRenderer>()!.CullDistance = FarDistance;
         }
+        var renderer = torso.GetComponent<MeshRenderer>()!;
+        renderer.LodMesh = whole.ToMesh($"{Body} far");
+        renderer.LodDistance = FarDistance;
         return root;
     }
 

@@ -49,6 +49,7 @@ public sealed class EngineRuntime : IDisposable
             options.LogEcho, capture: options.CaptureLog, errorOutput: options.ErrorOutput);
         Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log, options.PauseBeforeRetry);
         Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory, Log);
+        Graphics = new GraphicsSettings(Settings);
         Random = new GameRandom(options.Seed);
         Urls = new UrlOpener(Log);
         Time = new TimeState();
@@ -89,6 +90,9 @@ public sealed class EngineRuntime : IDisposable
     public PreferenceStore Prefs { get; }
 
     public GameSettings Settings { get; }
+
+    /// <summary>How the game draws, as the player set it; the render system and the window host apply it.</summary>
+    public GraphicsSettings Graphics { get; }
 
     public GameRandom Random { get; }
 

@@ -24,4 +24,10 @@ public sealed class HostOptions
 
     /// <summary>The window's frame-rate cap, 0 for none; null takes it from the settings or the monitor (see <see cref="FrameRateCap"/>).</summary>
     public int? MaxFrameRate { get; init; }
+
+    /// <summary>
+    /// Asked before each frame; true makes the window only clear and present, without running the game, so a bench
+    /// measures that floor in the same window, taking turns with the game's frames.
+    /// </summary>
+    public Func<bool>? EmptyFrame { get; init; }
 }

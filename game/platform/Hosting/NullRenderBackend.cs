@@ -35,6 +35,14 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void EndFrame() { }
 
+    public bool NeedsUpload(Mesh mesh, Material material) => false;
+
+    public void Upload(Mesh mesh, Material material) { }
+
+    public bool CountSamples { get; set; }
+
+    public long SamplesShaded => -1;
+
     public void Release(Mesh mesh) => Released++;
 
     public void SceneEnded() => ScenesEnded++;

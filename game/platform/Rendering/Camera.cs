@@ -61,9 +61,12 @@ public sealed class Camera : Component
 
     public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.Rotation);
 
-    public Matrix4x4 ProjectionFor(float aspect) => Orthographic
-        ? CameraMath.Orthographic(OrthographicSize, aspect, NearClip, FarClip)
-        : CameraMath.Perspective(FieldOfView, aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionFor(float aspect) => ProjectionFor(aspect, FarClip);
+
+    /// <summary>The projection with its far plane at <paramref name="farClip"/>, nearer than the camera's own where the fog has hidden all beyond.</summary>
+    public Matrix4x4 ProjectionFor(float aspect, float farClip) => Orthographic
+        ? CameraMath.Orthographic(OrthographicSize, aspect, NearClip, farClip)
+        : CameraMath.Perspective(FieldOfView, aspect, NearClip, farClip);
 
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionFor(PixelRect.Aspect);
 

@@ -29,6 +29,18 @@ public interface IRenderBackend
 
     void EndFrame();
 
+    /// <summary>Whether drawing <paramref name="mesh"/> with <paramref name="material"/> would first have to upload something.</summary>
+    bool NeedsUpload(Mesh mesh, Material material);
+
+    /// <summary>Uploads now what drawing <paramref name="mesh"/> with <paramref name="material"/> needs, ahead of its first draw.</summary>
+    void Upload(Mesh mesh, Material material);
+
+    /// <summary>While set, each frame's 3D views count the samples their surfaces shade, for <see cref="SamplesShaded"/>.</summary>
+    bool CountSamples { get; set; }
+
+    /// <summary>Samples shaded by the 3D views of the last frame counted; -1 when nothing was counted or the device cannot count.</summary>
+    long SamplesShaded { get; }
+
     /// <summary>The mesh will not be drawn again (a merged batch that was rebuilt): free its GPU copy now.</summary>
     void Release(Mesh mesh);
 

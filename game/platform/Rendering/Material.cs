@@ -32,6 +32,7 @@ public sealed class Material
         MainTextureScale = source.MainTextureScale;
         MainTextureOffset = source.MainTextureOffset;
         DoubleSided = source.DoubleSided;
+        DrawPriority = source.DrawPriority;
         _entries = (Entry[])source._entries.Clone();
         _count = source._count;
     }
@@ -51,6 +52,12 @@ public sealed class Material
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
 
     public Vector2 MainTextureOffset { get; set; }
+
+    /// <summary>
+    /// Among solid surfaces of one queue, lower draws first (-8 to 7): big near occluders (walls, the bus) before the
+    /// ground they hide, so the hidden pixels fail the depth test instead of being shaded and then covered.
+    /// </summary>
+    public int DrawPriority { get; set; }
 
     /// <summary>Draw the back of each triangle as well (thin sheets such as flags, leaves, particles).</summary>
     public bool DoubleSided { get; set; }

@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Component
     private Mesh? _mesh;
     private Material? _material;
     private bool _isStatic;
+    private Mesh? _lodMesh;
+    private float _lodDistance;
+    private float _cullDistance;
 
     /// <summary>Place in the render system's lists while enabled; -1 when not registered.</summary>
     [NotCopied]
@@ -39,6 +42,35 @@ public sealed class MeshRenderer : Component
         get => _isStatic;
         set => Change(ref _isStatic, value);
     }
+
+    /// <summary>A plainer mesh drawn in place of <see cref="Mesh"/> where the camera is further than <see cref="LodDistance"/> from the renderer's box.</summary>
+    public Mesh? LodMesh
+    {
+        get => _lodMesh;
+        set => Change(ref _lodMesh, value);
+    }
+
+    public float LodDistance
+    {
+        get => _lodDistance;
+        set => Change(ref _lodDistance, value);
+    }
+
+    /// <summary>Not drawn at all where the camera is further than this from the renderer's box; 0 draws it as far as the view reaches.</summary>
+    public float CullDistance
+    {
+        get => _cullDistance;
+        set => Change(ref _cullDistance, value);
+    }
+
+    /// <summary>Whether it changes with the distance it is seen from, so it must be drawn by itself and never merged.</summary>
+    internal bool DependsOnDistance => _cullDistance > 0f || (_lodMesh is not null && _lodDistance > 0f);
+
+    /// <summary>The mesh to draw from <paramref name="distance"/> away, or null when it is too far to draw at all.</summary>
+    internal Mesh? MeshAt(float distance) =>
+        _cullDistance > 0f && distance > _cullDistance ? null
+        : _lodMesh is not null && _lodDistance > 0f && distance > _lodDistance ? _lodMesh
+        : _mesh;
 
     /// <summary>The mesh's box in world space now.</summary>
     public BoundingBox WorldBounds => _mesh is null ? default : _mesh.Bounds.Transform(Transform.LocalToWorld);

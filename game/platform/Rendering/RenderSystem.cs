@@ -3,13 +3,15 @@ using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Scenes;
+using BusRun.Platform.UI;
 
 namespace BusRun.Platform.Rendering;
 
 /// <summary>
-/// Draws the 3D scene in the frame's draw phase: picks the camera and the sun, culls what the camera cannot see,
-/// merges static geometry per material, sorts and hands each draw to the <see cref="Backend"/>: the GPU in a window,
-/// a counter in the headless host.
+/// Draws the 3D scene in the frame's draw phase: picks the camera and the sun, culls what the camera cannot see or
+/// the fog hides, merges static geometry per material, sorts and hands each draw to the <see cref="Backend"/>: the GPU
+/// in a window, a counter in the headless host. While an opaque <see cref="ScreenCover"/> hides the window, nothing is
+/// drawn and what the scene will draw is uploaded instead, so its first visible frame does not wait for uploads.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -23,6 +25,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Light> _lights = new();
     private readonly List<Terrain> _terrains = new();
     private readonly List<ParticleSystem> _particles = new();
+    private readonly List<ScreenCover> _covers = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _blended = new();
     private RenderView _view;
@@ -43,6 +46,31 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Draw calls handed to the backend in the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles handed to the backend in the last frame drawn.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Bytes a covered frame may upload, so a long upload still lets the loading screen move.</summary>
+    public long UploadBudgetBytes { get; set; } = 24L << 20;
+
+    /// <summary>Draws of the scene that still wait for their upload, as of the last covered frame (0 once uncovered).</summary>
+    public int PendingUploads { get; private set; }
+
+    /// <summary>An opaque cover hides the whole window this frame.</summary>
+    public bool IsCovered
+    {
+        get
+        {
+            foreach (var cover in _covers)
+            {
+                if (cover.IsOpaque)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Merged batches in use.</summary>
     public int StaticBatchCount => _batches.Count;
@@ -157,6 +185,10 @@ public sealed class RenderSystem : EngineSystem
         renderer.Slot = -1;
     }
 
+    internal void AddCover(ScreenCover cover) => _covers.Add(cover);
+
+    internal void RemoveCover(ScreenCover cover) => _covers.Remove(cover);
+
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
@@ -205,7 +237,14 @@ public sealed class RenderSystem : EngineSystem
     {
         var backend = Backend;
         DrawCalls = 0;
+        Triangles = 0;
         RebuildDirtyGroups(backend);
+        if (IsCovered)
+        {
+            UploadAhead(backend);
+            return;
+        }
+        PendingUploads = 0;
         var screen = Runtime.Screen;
         backend.BeginFrame(screen.Width, screen.Height);
         var main = DrawingCamera;
@@ -239,22 +278,25 @@ public sealed class RenderSystem : EngineSystem
     private void DrawView(IRenderBackend backend, Camera camera, int width, int height)
     {
         var settings = RenderSettings.For(Runtime.Scenes.ActiveScene);
+        var graphics = Runtime.Graphics;
         var rect = camera.Viewport.ToPixels(width, height);
         var position = camera.Transform.Position;
         _view.Viewport = rect;
         _view.ClearMode = camera.ClearMode;
         _view.ClearColor = camera.BackgroundColor;
         _view.View = CameraMath.View(position, camera.Transform.Rotation);
-        _view.Projection = camera.ProjectionFor(rect.Aspect);
-        _view.ViewProjection = _view.View * _view.Projection;
         _view.Scene = SceneUniforms.From(settings, Sun, position, camera.ApplyFog, (float)(Runtime.Time.TimeSinceStart % 3600.0));
-        _view.FarClip = camera.FarClip;
+        _view.FarClip = FarClipOf(camera, ref _view.Scene, graphics.DrawDistance);
+        _view.Projection = camera.ProjectionFor(rect.Aspect, _view.FarClip);
+        _view.ViewProjection = _view.View * _view.Projection;
+        _view.RenderScale = graphics.RenderScale / 100f;
+        _view.Samples = graphics.AntiAliasing;
         var sky = camera.ClearMode == CameraClearMode.Sky ? settings.SkyMaterial : null;
         _view.HasSky = sky is not null;
         _frustum = Frustum.FromViewProjection(_view.ViewProjection);
         backend.BeginView(_view);
 
-        Collect(camera.CullingMask, position);
+        Collect(camera.CullingMask, position, _view.FarClip);
         _opaque.SortByKey();
         _blended.SortByKey();
         for (var i = 0; i < _opaque.Count; i++)
@@ -262,6 +304,7 @@ public sealed class RenderSystem : EngineSystem
             ref var item = ref _opaque.ItemInOrder(i);
             backend.DrawMesh(item.Mesh!, item.Material, item.World);
             DrawCalls++;
+            Triangles += item.Mesh!.TriangleCount;
         }
         foreach (var terrain in _terrains)
         {
@@ -271,6 +314,7 @@ public sealed class RenderSystem : EngineSystem
         {
             backend.DrawSky(sky);
             DrawCalls++;
+            Triangles++;
         }
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -279,11 +323,14 @@ public sealed class RenderSystem : EngineSystem
             ref var item = ref _blended.ItemInOrder(i);
             if (item.Particles is { } particles)
             {
-                backend.DrawParticles(particles.WriteQuads(right, up), item.Material);
+                var quads = particles.WriteQuads(right, up);
+                backend.DrawParticles(quads, item.Material);
+                Triangles += quads.QuadCount * 2;
             }
             else
             {
                 backend.DrawMesh(item.Mesh!, item.Material, item.World);
+                Triangles += item.Mesh!.TriangleCount;
             }
             DrawCalls++;
         }
@@ -292,23 +339,52 @@ public sealed class RenderSystem : EngineSystem
         backend.EndView();
     }
 
-    private void Collect(uint mask, Vector3 eye)
+    /// <summary>
+    /// How far the view reaches: the camera's far plane, nearer where the fog has hidden everything, and for a
+    /// perspective view no further than the draw distance, the fog thickened to hide everything by then.
+    /// </summary>
+    private static float FarClipOf(Camera camera, ref SceneUniforms scene, float drawDistance)
+    {
+        var far = camera.FarClip;
+        if (camera.Orthographic)
+        {
+            return far;
+        }
+        var fog = scene.FogParams;
+        var mode = (FogMode)(int)fog.X;
+        if (fog.X > 0f && far > drawDistance)
+        {
+            (fog.Y, fog.W) = FogReach.HidingBy(mode, fog.Y, fog.Z, fog.W, drawDistance);
+            scene.FogParams = fog;
+        }
+        far = MathF.Min(far, drawDistance);
+        if (fog.X > 0f)
+        {
+            far = MathF.Min(far, FogReach.HiddenAt(mode, fog.Y, fog.Z, fog.W));
+        }
+        return MathF.Max(far, camera.NearClip * 2f);
+    }
+
+    private void Collect(uint mask, Vector3 eye, float far)
     {
         foreach (var renderer in _dynamic)
         {
-            CollectRenderer(renderer, mask, eye);
+            CollectRenderer(renderer, mask, eye, far);
         }
         if (MergeStatic)
         {
             foreach (var batch in _batches)
             {
-                if ((mask & (1u << batch.Layer)) != 0)
+                if ((mask & (1u << batch.Layer)) == 0)
                 {
-                    var bounds = batch.Mesh.Bounds;
-                    if (_frustum.Intersects(bounds))
-                    {
-                        Add(batch.Mesh, batch.Material, Matrix4x4.Identity, bounds, eye);
-                    }
+                    continue;
+                }
+                var bounds = batch.Bounds;
+                var distance = DistanceTo(bounds, eye);
+                var mesh = batch.Source is { } source ? source.MeshAt(distance) : batch.Mesh;
+                if (mesh is not null && distance <= far && _frustum.Intersects(bounds))
+                {
+                    Add(mesh, batch.Material, batch.World, bounds, eye);
                 }
             }
         }
@@ -318,7 +394,7 @@ public sealed class RenderSystem : EngineSystem
             {
                 foreach (var renderer in group.Members)
                 {
-                    CollectRenderer(renderer, mask, eye);
+                    CollectRenderer(renderer, mask, eye, far);
                 }
             }
         }
@@ -335,7 +411,7 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    private void CollectRenderer(MeshRenderer renderer, uint mask, Vector3 eye)
+    private void CollectRenderer(MeshRenderer renderer, uint mask, Vector3 eye, float far)
     {
         if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || (mask & (1u << renderer.Owner.Layer)) == 0)
         {
@@ -343,10 +419,60 @@ public sealed class RenderSystem : EngineSystem
         }
         var world = renderer.Transform.LocalToWorld;
         var bounds = mesh.Bounds.Transform(world);
-        if (_frustum.Intersects(bounds))
+        var distance = DistanceTo(bounds, eye);
+        if (distance > far || !_frustum.Intersects(bounds) || renderer.MeshAt(distance) is not { } shown)
         {
-            Add(mesh, material, world, bounds, eye);
+            return;
         }
+        Add(shown, material, world, bounds, eye);
+    }
+
+    /// <summary>From <paramref name="eye"/> to the nearest point of <paramref name="bounds"/>; 0 inside it.</summary>
+    private static float DistanceTo(in BoundingBox bounds, Vector3 eye) => Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+
+    /// <summary>
+    /// Uploads, within the frame's budget, what the scene's draws need: static batches and renderers, solid and blended
+    /// alike, whether in view or not, since the camera may turn. Counts what is left for the next covered frame.
+    /// </summary>
+    private void UploadAhead(IRenderBackend backend)
+    {
+        var budget = UploadBudgetBytes;
+        var pending = 0;
+        foreach (var batch in _batches)
+        {
+            UploadOne(backend, batch.Mesh, batch.Material, ref budget, ref pending);
+            if (batch.Source?.LodMesh is { } lod)
+            {
+                UploadOne(backend, lod, batch.Material, ref budget, ref pending);
+            }
+        }
+        foreach (var renderer in _dynamic)
+        {
+            if (renderer is { Mesh: { } mesh, Material: { } material })
+            {
+                UploadOne(backend, mesh, material, ref budget, ref pending);
+                if (renderer.LodMesh is { } lod)
+                {
+                    UploadOne(backend, lod, material, ref budget, ref pending);
+                }
+            }
+        }
+        PendingUploads = pending;
+    }
+
+    private static void UploadOne(IRenderBackend backend, Mesh mesh, Material material, ref long budget, ref int pending)
+    {
+        if (!backend.NeedsUpload(mesh, material))
+        {
+            return;
+        }
+        if (budget <= 0)
+        {
+            pending++;
+            return;
+        }
+        backend.Upload(mesh, material);
+        budget -= (long)mesh.VertexCount * 36 + (material.MainTexture is { } texture ? (long)texture.Width * texture.Height * 5 : 0);
     }
 
     private void Add(Mesh mesh, Material material, in Matrix4x4 world, in BoundingBox bounds, Vector3 eye)
@@ -358,9 +484,11 @@ public sealed class RenderSystem : EngineSystem
             _blended.Add(BlendedKey(bounds, eye), item);
             return;
         }
-        // Solid: by queue, shader and material to spare state changes, then near to far to spare pixels.
+        // Solid: by queue and priority, then shader and material to spare state changes, then near to far to spare pixels.
         var distance = (ulong)Math.Clamp(Vector3.Distance(bounds.Center, eye) * 4f, 0f, 0xFFFFFF);
-        var key = ((ulong)queue << 60) | ((ulong)(uint)material.Shader.Id << 52) | (((ulong)(uint)material.SortKey & 0xFFFFFFF) << 24) | distance;
+        var priority = (ulong)(Math.Clamp(material.DrawPriority, -8, 7) + 8);
+        var key = ((ulong)queue << 60) | (priority << 56) | (((ulong)(uint)material.Shader.Id & 0xFF) << 48)
+            | (((ulong)(uint)material.SortKey & 0xFFFFFF) << 24) | distance;
         _opaque.Add(key, item);
     }
 
@@ -428,7 +556,10 @@ public sealed class RenderSystem : EngineSystem
             }
             foreach (var batch in group.Batches)
             {
-                backend.Release(batch.Mesh);
+                if (batch.Owned)
+                {
+                    backend.Release(batch.Mesh);
+                }
             }
             group.Batches.Clear();
             group.Dirty = false;

@@ -25,4 +25,10 @@ public struct RenderView
 
     /// <summary>A sky will fill the background, so only depth needs clearing.</summary>
     public bool HasSky;
+
+    /// <summary>Share of the window's resolution the view is drawn at, 0.5 to 1, then stretched over its viewport.</summary>
+    public float RenderScale;
+
+    /// <summary>Anti-aliasing samples per pixel; 0 for none.</summary>
+    public int Samples;
 }

@@ -9,6 +9,8 @@ namespace BusRun.Platform.Services;
 /// Settings of the build (store and web hosts, ad-unit ids, the test device id...): a flat JSON
 /// object of texts shipped beside the executable, which one in the data folder may override key by key.
 /// A key that ends in "Host" holds a host name and nothing else (see <see cref="WebLink.IsHostName"/>).
+/// What the player changes in the game (the graphics settings) is written back to the data folder's file only, beside
+/// whatever that file already held, so the shipped file stays as shipped.
 /// </summary>
 public sealed class GameSettings
 {
@@ -18,19 +20,36 @@ public sealed class GameSettings
     private const int MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, string> _values;
+    private readonly SortedDictionary<string, string> _own = new(StringComparer.Ordinal);
+    private readonly string? _ownPath;
+    private readonly DebugLog? _log;
 
-    private GameSettings(Dictionary<string, string> values) => _values = values;
+    private GameSettings(Dictionary<string, string> values, string? ownPath = null, DebugLog? log = null)
+    {
+        _values = values;
+        _ownPath = ownPath;
+        _log = log;
+    }
 
     /// <summary>The shipped settings, then those of the data folder (none when <paramref name="dataDir"/> is null).</summary>
     public static GameSettings Load(string baseDir, string? dataDir, DebugLog log)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         Overlay(Path.Combine(baseDir, FileName), values, log, inDataFolder: false);
-        if (dataDir is not null)
+        if (dataDir is null)
         {
-            Overlay(Path.Combine(dataDir, FileName), values, log, inDataFolder: true);
+            return new GameSettings(values);
         }
-        return new GameSettings(values);
+        var own = new Dictionary<string, string>(StringComparer.Ordinal);
+        var ownPath = Path.Combine(dataDir, FileName);
+        Overlay(ownPath, own, log, inDataFolder: true);
+        var settings = new GameSettings(values, ownPath, log);
+        foreach (var (key, value) in own)
+        {
+            values[key] = value;
+            settings._own[key] = value;
+        }
+        return settings;
     }
 
     /// <summary>Settings from pairs; a later pair overrides an earlier one with the same key.</summary>
@@ -47,6 +66,34 @@ public sealed class GameSettings
     public string Get(string key, string fallback) => _values.GetValueOrDefault(key, fallback);
 
     public bool TryGet(string key, [MaybeNullWhen(false)] out string value) => _values.TryGetValue(key, out value);
+
+    /// <summary>
+    /// The player's own value for <paramref name="key"/>: used at once and kept in the data folder's file (written whole,
+    /// atomically). Settings without a data folder (tests, a run kept in memory) keep it for this run only.
+    /// </summary>
+    public void Set(string key, string value)
+    {
+        if (_values.TryGetValue(key, out var current) && current == value && _own.ContainsKey(key))
+        {
+            return;
+        }
+        _values[key] = value;
+        _own[key] = value;
+        if (_ownPath is null)
+        {
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(_ownPath, JsonSerializer.SerializeToUtf8Bytes(_own, OwnFileOptions));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Settings file '{_ownPath}' could not be written ({e.Message}); the change holds for this run only.");
+        }
+    }
+
+    private static readonly JsonSerializerOptions OwnFileOptions = new() { WriteIndented = true };
 
     // A file is taken whole or not at all, so a half-valid file cannot mix old and new hosts.
     private static void Overlay(string path, Dictionary<string, string> values, DebugLog log, bool inDataFolder)

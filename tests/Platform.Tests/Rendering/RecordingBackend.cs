@@ -98,6 +98,23 @@ public sealed class RecordingBackend : IRenderBackend
 
     public void EndFrame() => Calls.Add("end frame");
 
+    /// <summary>Meshes that count as not uploaded yet, so a covered frame uploads them ahead.</summary>
+    public HashSet<Mesh> NotUploaded { get; } = new();
+
+    public List<Mesh> Uploaded { get; } = new();
+
+    public bool NeedsUpload(Mesh mesh, Material material) => NotUploaded.Contains(mesh);
+
+    public void Upload(Mesh mesh, Material material)
+    {
+        NotUploaded.Remove(mesh);
+        Uploaded.Add(mesh);
+    }
+
+    public bool CountSamples { get; set; }
+
+    public long SamplesShaded => -1;
+
     public void Release(Mesh mesh) => Released.Add(mesh);
 
     public void SceneEnded() => Calls.Add("scene ended");

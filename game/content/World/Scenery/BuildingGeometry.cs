@@ -108,11 +108,11 @@ internal static class BuildingGeometry
         shops.Quad(new Vector3(-w, h, d), new Vector3(w, h, d), new Vector3(w, 0f, d), new Vector3(-w, 0f, d),
             Vector2.Zero, new Vector2(count, 0f), new Vector2(count, 1f), new Vector2(0f, 1f), Vector3.UnitZ);
         // A canopy over the windows, and a cornice between the shops and the floors above.
-        var props = batch.For(materials.Props, at);
+        var props = batch.Near(materials.Props, at);
         props.Transform = Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(0f, h - 1.05f, d + 0.6f) * place;
         props.VertexColor = awning.ToColor32();
         props.AddBox(new Vector3(building.Width - 0.6f, 0.08f, 1.25f));
-        var stone = batch.For(materials.Stone, at);
+        var stone = batch.Near(materials.Stone, at);
         stone.Transform = Matrix4x4.CreateTranslation(0f, h, d + 0.12f) * place;
         stone.AddBox(new Vector3(building.Width + 0.1f, 0.3f, 0.35f), 0.5f);
     }
@@ -124,7 +124,7 @@ internal static class BuildingGeometry
         roof.Transform = place;
         roof.Quad(new Vector3(-w, top, d), new Vector3(w, top, d), new Vector3(w, top, -d), new Vector3(-w, top, -d),
             new Vector2(-w, d) / 6f, new Vector2(w, d) / 6f, new Vector2(w, -d) / 6f, new Vector2(-w, -d) / 6f, Vector3.UnitY);
-        var stone = batch.For(materials.Stone, at);
+        var stone = batch.Near(materials.Stone, at);
         const float rim = 0.35f;
         const float rise = 0.7f;
         foreach (var (x, z, sx, sz) in (ReadOnlySpan<(float, float, float, float)>)[(0f, d, 2f * w, rim), (0f, -d, 2f * w, rim), (w, 0f, rim, 2f * d), (-w, 0f, rim, 2f * d)])
@@ -134,14 +134,16 @@ internal static class BuildingGeometry
         }
         stone.Transform = Matrix4x4.Identity;
         var units = building.Floors >= 5 ? dice.Range(1, 2) : dice.Range(0, 1);
+        var plant = batch.Near(materials.Roof, at);
         for (var i = 0; i < units; i++)
         {
             var size = new Vector3(MathF.Min(dice.Range(3f, 7f), w), dice.Range(1.6f, 3.2f), MathF.Min(dice.Range(3f, 6f), d));
             var x = dice.Range(-w + size.X * 0.5f + 1f, w - size.X * 0.5f - 1f);
             var z = dice.Range(-d + size.Z * 0.5f + 1f, d - size.Z * 0.5f - 1f);
-            roof.Transform = Matrix4x4.CreateTranslation(x, top + size.Y * 0.5f, z) * place;
-            roof.AddBox(size, 0.3f);
+            plant.Transform = Matrix4x4.CreateTranslation(x, top + size.Y * 0.5f, z) * place;
+            plant.AddBox(size, 0.3f);
         }
+        plant.Transform = Matrix4x4.Identity;
         roof.Transform = Matrix4x4.Identity;
     }
 
@@ -177,7 +179,7 @@ internal static class BuildingGeometry
         }
         if (building.Style == BuildingStyle.Townhouse && dice.Chance(0.6f))
         {
-            var stone = batch.For(materials.Stone, at);
+            var stone = batch.Near(materials.Stone, at);
             stone.Transform = Matrix4x4.CreateTranslation(dice.Range(-w * 0.6f, w * 0.6f), top + rise * 0.7f, -d * 0.35f) * place;
             stone.AddBox(new Vector3(0.7f, rise * 0.9f + 0.8f, 0.7f), 0.5f);
             stone.Transform = Matrix4x4.Identity;

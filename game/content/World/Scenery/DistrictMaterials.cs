@@ -46,6 +46,17 @@ internal sealed class DistrictMaterials
         Props = new Material("Props") { MainTexture = Textures.Solid(ColorF.White) };
         Foliage = new Material("Foliage") { MainTexture = Textures.Noise(64, ColorF.FromHex("#c9d6b8"), ColorF.White, 6f, seed: 7) };
         Glass = new Material("Glass", Shader.Transparent) { Color = new ColorF(0.78f, 0.88f, 0.92f, 0.35f) };
+        // Walls hide most of the ground and of each other from street level: drawn first, the ground last.
+        foreach (var wall in (ReadOnlySpan<Material>)[Plaster, Brick, Office, Warehouse, Shopfront])
+        {
+            wall.DrawPriority = -2;
+        }
+        Roof.DrawPriority = -1;
+        RoofTiles.DrawPriority = -1;
+        foreach (var ground in (ReadOnlySpan<Material>)[Road, Asphalt, Crossing, Pavement, Grass, Paving, Hatch])
+        {
+            ground.DrawPriority = 2;
+        }
     }
 
     public Material Road { get; }

@@ -7,22 +7,54 @@ namespace BusRun.Content.World.Scenery;
 
 /// <summary>
 /// World-space geometry gathered per material and per ground cell (the renderer's merge cells), so the district
-/// becomes a few hundred static renderers that cull by cell and draw one call each.
+/// becomes a few hundred static renderers that cull by cell and draw one call each. Small detail (street furniture,
+/// parapets, tree trunks) goes into smaller cells of its own that are drawn only near the camera: from further off it
+/// would cover a pixel or two, and most of the city's triangles are in it.
 /// </summary>
 internal sealed class GeometryBatch
 {
     public const float CellSize = 256f;
 
+    public const float NearCellSize = 96f;
+
+    /// <summary>How far from the camera detail is drawn; at that distance a half-metre piece is about two pixels tall.</summary>
+    public const float NearReach = 160f;
+
     // Under the 16-bit index limit with room for the largest single piece.
     private const int MaxVertices = 60000;
 
-    private readonly Dictionary<(Material Material, int X, int Z), MeshBuilder> _builders = new();
-    private readonly List<(Material Material, int X, int Z, MeshBuilder Builder)> _full = new();
+    private readonly Dictionary<(Material Material, int X, int Z, bool Near), MeshBuilder> _builders = new();
+    private readonly List<((Material Material, int X, int Z, bool Near) Key, MeshBuilder Builder)> _full = new();
 
     /// <summary>The builder for geometry of <paramref name="material"/> around <paramref name="at"/>; its transform is the identity.</summary>
-    public MeshBuilder For(Material material, Vector2 at)
+    public MeshBuilder For(Material material, Vector2 at) => Builder(material, at, CellSize, near: false);
+
+    /// <summary>The builder for detail of <paramref name="material"/> around <paramref name="at"/>, drawn only within <see cref="NearReach"/>.</summary>
+    public MeshBuilder Near(Material material, Vector2 at) => Builder(material, at, NearCellSize, near: true);
+
+    /// <summary>One static renderer per filled builder, as children of <paramref name="parent"/>.</summary>
+    public void Emit(SceneObject parent)
     {
-        var key = (material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize));
+        var all = _full.Concat(_builders.Select(p => (p.Key, Builder: p.Value)));
+        foreach (var ((material, x, z, near), builder) in all)
+        {
+            if (builder.TriangleCount == 0)
+            {
+                continue;
+            }
+            var name = $"{material.Name} {x},{z}{(near ? " near" : "")}";
+            var obj = new SceneObject(name, parent);
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = builder.ToMesh(name);
+            renderer.Material = material;
+            renderer.IsStatic = true;
+            renderer.CullDistance = near ? NearReach : 0f;
+        }
+    }
+
+    private MeshBuilder Builder(Material material, Vector2 at, float cell, bool near)
+    {
+        var key = (material, (int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Y / cell), near);
         if (_builders.TryGetValue(key, out var builder))
         {
             if (builder.VertexCount < MaxVertices)
@@ -31,30 +63,11 @@ internal sealed class GeometryBatch
                 builder.VertexColor = null;
                 return builder;
             }
-            _full.Add((key.material, key.Item2, key.Item3, builder));
+            _full.Add((key, builder));
         }
         builder = new MeshBuilder();
         _builders[key] = builder;
         return builder;
-    }
-
-    /// <summary>One static renderer per filled builder, as children of <paramref name="parent"/>.</summary>
-    public void Emit(SceneObject parent)
-    {
-        var all = _full.Concat(_builders.Select(p => (p.Key.Material, p.Key.X, p.Key.Z, Builder: p.Value)));
-        foreach (var (material, x, z, builder) in all)
-        {
-            if (builder.TriangleCount == 0)
-            {
-                continue;
-            }
-            var name = $"{material.Name} {x},{z}";
-            var obj = new SceneObject(name, parent);
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = builder.ToMesh(name);
-            renderer.Material = material;
-            renderer.IsStatic = true;
-        }
     }
 }
 

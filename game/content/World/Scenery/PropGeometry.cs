@@ -50,7 +50,7 @@ internal static class PropGeometry
 
     private static void AddTree(GeometryBatch batch, DistrictMaterials materials, Tree tree, Dice dice)
     {
-        var props = batch.For(materials.Props, tree.Position);
+        var props = batch.Near(materials.Props, tree.Position);
         var crownBottom = tree.Height - 2f * tree.CrownRadius;
         var trunkTop = crownBottom + tree.CrownRadius * 0.6f;
         props.Transform = Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position, trunkTop * 0.5f));
@@ -66,17 +66,20 @@ internal static class PropGeometry
         var r = tree.CrownRadius;
         leaves.Transform = Matrix4x4.CreateScale(1f, 0.9f, 1f) * Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position, tree.Height - r));
         leaves.AddSphere(r, 8, 5);
-        // A second, smaller lobe off to one side so crowns are not all perfect balls.
-        var side = Flat.DirectionOf(dice.Range(0f, 360f)) * (r * 0.55f);
-        leaves.Transform = Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position + side, tree.Height - r * 1.25f));
-        leaves.AddSphere(r * 0.7f, 7, 4);
         leaves.Transform = Matrix4x4.Identity;
+        // A second, smaller lobe off to one side so crowns are not all perfect balls; from afar the ball reads alone.
+        var lobe = batch.Near(materials.Foliage, tree.Position);
+        lobe.VertexColor = leaves.VertexColor;
+        var side = Flat.DirectionOf(dice.Range(0f, 360f)) * (r * 0.55f);
+        lobe.Transform = Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position + side, tree.Height - r * 1.25f));
+        lobe.AddSphere(r * 0.7f, 7, 4);
+        lobe.Transform = Matrix4x4.Identity;
     }
 
     private static void AddProp(GeometryBatch batch, DistrictMaterials materials, Prop prop)
     {
         var at = prop.Pose.Flat2;
-        var props = batch.For(materials.Props, at);
+        var props = batch.Near(materials.Props, at);
         var pose = prop.Pose;
         switch (prop.Kind)
         {
@@ -104,7 +107,7 @@ internal static class PropGeometry
                 props.AddCylinder(0.3f, 0.08f, 8);
                 break;
             case PropKind.Shelter:
-                AddShelter(props, batch.For(materials.Glass, at), pose);
+                AddShelter(props, batch.Near(materials.Glass, at), pose);
                 break;
             case PropKind.StopSign:
                 props.Block(pose, new Vector3(0.08f, 2.9f, 0.08f), Metal);
@@ -112,8 +115,8 @@ internal static class PropGeometry
                 props.Block(new Pose(pose.TransformPoint(new Vector3(0f, 0f, 0.03f)), pose.Yaw), new Vector3(0.5f, 0.5f, 0.02f), SignGreen, 2.5f);
                 break;
             case PropKind.Planter:
-                batch.For(materials.Stone, at).Block(pose, new Vector3(1.3f, 0.6f, 1.3f), Color32.White);
-                var shrub = batch.For(materials.Foliage, at);
+                batch.Near(materials.Stone, at).Block(pose, new Vector3(1.3f, 0.6f, 1.3f), Color32.White);
+                var shrub = batch.Near(materials.Foliage, at);
                 shrub.Transform = Matrix4x4.CreateTranslation(pose.Position + new Vector3(0f, 1f, 0f));
                 shrub.VertexColor = Leaves[0].ToColor32();
                 shrub.AddSphere(0.7f, 7, 4);

@@ -97,6 +97,8 @@ internal static class RoadGeometry
         var y = RoadNetwork.KerbHeight;
         var slabs = batch.For(materials.Pavement, at);
         var stones = batch.For(materials.Stone, at);
+        // A kerb's face is a hand high: from afar the top edge alone reads as the kerb.
+        var faces = batch.Near(materials.Stone, at);
         for (var i = 0; i < kerb.Count - 1; i++)
         {
             var along = kerb[i + 1] - kerb[i];
@@ -107,14 +109,14 @@ internal static class RoadGeometry
             var towardRoad = Flat.Left(Vector2.Normalize(along));
             stones.Level(kerb[i], kerb[i + 1], stone[i + 1], stone[i], y, 1f);
             slabs.Level(stone[i], stone[i + 1], far[i + 1], far[i], y, SlabTile);
-            stones.Wall(kerb[i + 1], kerb[i], 0f, y, towardRoad, 1f, 1f);
-            stones.Wall(far[i], far[i + 1], 0f, y, -towardRoad, 1f, 1f);
+            faces.Wall(kerb[i + 1], kerb[i], 0f, y, towardRoad, 1f, 1f);
+            faces.Wall(far[i], far[i + 1], 0f, y, -towardRoad, 1f, 1f);
             var collision = colliders.Kerbs;
             collision.Level(kerb[i], kerb[i + 1], far[i + 1], far[i], y, 0f);
             collision.Wall(kerb[i + 1], kerb[i], 0f, y, towardRoad, 0f, 0f);
         }
-        stones.Wall(far[0], kerb[0], 0f, y, -Vector2.Normalize(kerb[1] - kerb[0]), 1f, 1f);
-        stones.Wall(kerb[^1], far[^1], 0f, y, Vector2.Normalize(kerb[^1] - kerb[^2]), 1f, 1f);
+        faces.Wall(far[0], kerb[0], 0f, y, -Vector2.Normalize(kerb[1] - kerb[0]), 1f, 1f);
+        faces.Wall(kerb[^1], far[^1], 0f, y, Vector2.Normalize(kerb[^1] - kerb[^2]), 1f, 1f);
     }
 
     private static void AddJunction(GeometryBatch batch, DistrictMaterials materials, ColliderSet colliders, Junction junction)
@@ -207,7 +209,7 @@ internal static class RoadGeometry
 
     private static void AddRailing(GeometryBatch batch, DistrictMaterials materials, ColliderSet colliders, Vector2[] railing)
     {
-        var builder = batch.For(materials.Props, railing[0]);
+        var builder = batch.Near(materials.Props, railing[0]);
         builder.VertexColor = RailColour;
         for (var i = 0; i < railing.Length - 1; i++)
         {

@@ -107,7 +107,7 @@ internal static class YardGeometry
         var length = Vector2.Distance(a, b);
         var along = Vector2.Normalize(b - a);
         var middle = (a + b) * 0.5f;
-        var props = batch.For(materials.Props, middle);
+        var props = batch.Near(materials.Props, middle);
         var height = fenced ? 2f : 0.9f;
         var spacing = fenced ? 3f : 2.2f;
         var posts = Math.Max(1, (int)(length / spacing));
