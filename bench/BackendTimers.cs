@@ -14,9 +14,31 @@ internal static class ThreadClock
 {
     private const int ThreadCpuTime = 3;
 
+    /// <summary>
+    /// The CPU time one reading itself costs (a system call, a microsecond or so on a virtual machine): a timed call
+    /// leaves about one reading's worth on either side of it, which the bench takes off again.
+    /// </summary>
+    public static long ReadingCost { get; } = MeasureReadingCost();
+
     public static long Nanoseconds()
     {
         return ClockGetTime(ThreadCpuTime, out var now) == 0 ? now.Seconds * 1_000_000_000L + now.Nanoseconds : 0;
+    }
+
+    private static long MeasureReadingCost()
+    {
+        var costs = new long[201];
+        for (var i = 0; i < costs.Length; i++)
+        {
+            var start = Nanoseconds();
+            for (var k = 0; k < 16; k++)
+            {
+                Nanoseconds();
+            }
+            costs[i] = (Nanoseconds() - start) / 17;
+        }
+        Array.Sort(costs);
+        return costs[costs.Length / 2];
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -38,6 +60,9 @@ internal sealed class DeviceTime
 {
     public long Nanoseconds { get; private set; }
 
+    /// <summary>Timed calls so far; each left about one clock reading's cost outside the device, in the caller's time.</summary>
+    public long Calls { get; private set; }
+
     /// <summary>The devices of <paramref name="backends"/>, drawing and interface, with their time counted here.</summary>
     public HostBackends Wrap(HostBackends backends) => backends with
     {
@@ -47,7 +72,11 @@ internal sealed class DeviceTime
 
     private long Start() => ThreadClock.Nanoseconds();
 
-    private void Stop(long start) => Nanoseconds += ThreadClock.Nanoseconds() - start;
+    private void Stop(long start)
+    {
+        Nanoseconds += ThreadClock.Nanoseconds() - start;
+        Calls++;
+    }
 
     private sealed class TimedRender(IRenderBackend inner, DeviceTime time) : IRenderBackend
     {

@@ -14,8 +14,8 @@ namespace BusRun.Bench;
 /// <summary>
 /// `scene`: Downtown mission 0 in a 1280x720 window, the autopilot driving, at each quality preset, taking turns in
 /// short blocks with the empty frame (clear and present) in the same window: wall time per frame, the main-thread CPU
-/// time of our own code (the frame less what the drawing devices took), draw calls, triangles and samples shaded.
-/// The first mission frame (the view at the start) is reported at High on its own.
+/// time of our own code (the frame less what the drawing devices and the physics step took), draw calls, triangles
+/// and samples shaded. The first mission frame (the view at the start) is reported at High on its own.
 /// </summary>
 public static class SceneBench
 {
@@ -42,6 +42,9 @@ public static class SceneBench
         runtime.Graphics.ApplyPreset(GraphicsQuality.High);
         runtime.AddSystem(new AutopilotDriver());
         turns.Devices = devices;
+        turns.Physics = new StepTime();
+        runtime.AddSystem(turns.Physics.Start);
+        runtime.AddSystem(turns.Physics.End);
         runtime.AddSystem(turns);
         runtime.Scenes.Load(MainScene.Name);
         runtime.Scenes.ApplyPendingChangeNow();
@@ -76,11 +79,16 @@ public static class SceneBench
         private int _inBlock;
         private long _cpuStart;
         private long _deviceStart;
+        private long _physicsStart;
+        private long _callsStart;
         private bool _started;
         private bool _firstTaken;
         private Figures? _samplesFor;
+        private int _samplesPerPixel = 1;
 
         public DeviceTime Devices { get; set; } = null!;
+
+        public StepTime Physics { get; set; } = null!;
 
         public RaylibRenderBackend Gpu { get; set; } = null!;
 
@@ -130,14 +138,19 @@ public static class SceneBench
         {
             _cpuStart = ThreadClock.Nanoseconds();
             _deviceStart = Devices.Nanoseconds;
+            _physicsStart = Physics.Nanoseconds;
+            _callsStart = Devices.Calls + Physics.Calls;
         }
 
         protected internal override void EndOfFrame()
         {
             var render = RenderSystem.Of(Runtime);
-            var ours = (ThreadClock.Nanoseconds() - _cpuStart - (Devices.Nanoseconds - _deviceStart)) / 1e6;
+            var physics = (Physics.Nanoseconds - _physicsStart) / 1e6;
+            var readings = (Devices.Calls + Physics.Calls - _callsStart + 1) * ThreadClock.ReadingCost;
+            var ours = (ThreadClock.Nanoseconds() - _cpuStart - (Devices.Nanoseconds - _deviceStart) - readings) / 1e6 - physics;
             // The count of a frame is read back as the next one begins.
             _samplesFor?.Samples.Add(render.Backend.SamplesShaded);
+            _samplesFor?.Shaded.Add(render.Backend.SamplesShaded / (double)_samplesPerPixel);
             _samplesFor?.Runs.Add(Gpu.FragmentShaderRuns);
             _samplesFor = null;
             if (!_started)
@@ -160,9 +173,11 @@ public static class SceneBench
                 return;
             }
             figures.Ours.Add(ours);
+            figures.Physics.Add(physics);
             figures.DrawCalls.Add(render.DrawCalls);
             figures.Triangles.Add(render.Triangles);
             _samplesFor = figures;
+            _samplesPerPixel = Runtime.Graphics.AntiAliasing > 0 ? Gpu.SamplesPerPixel : 1;
         }
 
         private bool HasLoadingScreen() => Runtime.Scenes.Survivors.FindComponent<BusRun.Platform.Packages.SceneLoader.LoadingScreen>() is not null;
@@ -183,29 +198,32 @@ public static class SceneBench
             var high = _figures[nameof(GraphicsQuality.High)].WallMedian;
             Console.WriteLine($"Scene bench: Downtown mission 0, autopilot driving, {pixels} pixels; {rounds} rounds of blocks taking turns, {timedPerBlock} timed frames each after {WarmUp} untimed.");
             Console.WriteLine("wall: from the start of a frame to the start of the next (drawing, presenting and the driver all in it).");
-            Console.WriteLine("our code: main-thread CPU time of the frame less the time inside the drawing devices (GPU driver and Raylib).");
+            Console.WriteLine("our code: main-thread CPU time of the frame less the time inside the drawing devices (GPU driver and Raylib) and the physics step (Jitter2, 50 a second: as many per frame as the frame rate asks),");
+            Console.WriteLine(string.Create(inv, $"  and less the bench's own clock readings around each of those calls ({ThreadClock.ReadingCost / 1000.0:0.00} µs each, measured at start)."));
+            Console.WriteLine("samples shaded: samples that passed the depth test, per anti-aliasing sample, so in pixels' worth: what a GPU that tests depth first shades.");
+            Console.WriteLine("software runs: fragment shader runs the software renderer counts, per sample, whether or not the depth test keeps them: what this machine pays.");
             Console.WriteLine();
-            Console.WriteLine("| frame | wall ms median | wall ms mean | × empty | × High | our code ms | draw calls | triangles | samples shaded | × pixels | shader runs | × pixels |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| frame | wall ms median | wall ms mean | × empty | × High | our code ms (mean) | physics ms (mean) | draw calls | triangles | samples shaded | × pixels | software runs | × pixels |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var name in new[] { "empty (clear and present)", "Low", "Medium", "High" })
             {
                 var f = _figures[name];
-                Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4:0.00} | {5} | {6} | {7} | {8} | {9} | {10} | {11} |",
+                Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4:0.00} | {5} | {6} | {7} | {8} | {9} | {10} | {11} | {12} |",
                     name, f.WallMedian, f.Wall.Average(), f.WallMedian / empty, f.WallMedian / high,
-                    f.Ours.Count == 0 ? "" : f.OursMedian.ToString("0.00", inv),
+                    f.Ours.Count == 0 ? "" : f.Ours.Average().ToString("0.00", inv),
+                    f.Physics.Count == 0 ? "" : f.Physics.Average().ToString("0.00", inv),
                     f.DrawCalls.Count == 0 ? "" : f.DrawCalls.Average().ToString("0", inv),
                     f.Triangles.Count == 0 ? "" : f.Triangles.Average().ToString("0", inv),
-                    f.Samples.Count == 0 ? "" : f.Samples.Average().ToString("0", inv),
-                    f.Samples.Count == 0 ? "" : (f.Samples.Average() / pixels).ToString("0.00", inv),
+                    f.Samples.Count == 0 ? "" : f.Shaded.Average().ToString("0", inv),
+                    f.Samples.Count == 0 ? "" : (f.Shaded.Average() / pixels).ToString("0.00", inv),
                     f.Runs.Count == 0 ? "" : f.Runs.Average().ToString("0", inv),
                     f.Runs.Count == 0 ? "" : (f.Runs.Average() / pixels).ToString("0.00", inv)));
             }
             if (_first is { } first)
             {
                 Console.WriteLine();
-                Console.WriteLine(string.Format(inv, "First mission frame at High: {0} draw calls, {1} triangles, {2} samples shaded ({3:0.00} × pixels), our code {4:0.00} ms.",
-                    first.DrawCalls.FirstOrDefault(), first.Triangles.FirstOrDefault(), first.Samples.FirstOrDefault(),
-                    first.Samples.FirstOrDefault() / (double)pixels, first.Ours.FirstOrDefault()));
+                Console.WriteLine(string.Format(inv, "First mission frame at High: {0} draw calls, {1} triangles, {2:0} samples shaded ({3:0.00} × pixels).",
+                    first.DrawCalls.FirstOrDefault(), first.Triangles.FirstOrDefault(), first.Shaded.FirstOrDefault(), first.Shaded.FirstOrDefault() / pixels));
             }
         }
     }
@@ -217,11 +235,11 @@ public static class SceneBench
         public List<int> DrawCalls { get; } = new();
         public List<int> Triangles { get; } = new();
         public List<long> Samples { get; } = new();
+        public List<double> Shaded { get; } = new();
+        public List<double> Physics { get; } = new();
         public List<long> Runs { get; } = new();
 
         public double WallMedian => Median(Wall);
-
-        public double OursMedian => Median(Ours);
 
         private static double Median(List<double> values)
         {
@@ -231,6 +249,45 @@ public static class SceneBench
             }
             var sorted = values.Order().ToArray();
             return sorted[sorted.Length / 2];
+        }
+    }
+}
+
+/// <summary>Thread CPU time of the physics step: two systems either side of the physics world, each fixed step.</summary>
+internal sealed class StepTime
+{
+    private long _started;
+
+    public StepTime()
+    {
+        Start = new Mark(this, begin: true);
+        End = new Mark(this, begin: false);
+    }
+
+    public long Nanoseconds { get; private set; }
+
+    public long Calls { get; private set; }
+
+    public EngineSystem Start { get; }
+
+    public EngineSystem End { get; }
+
+    /// <summary>Just before (or after) the physics world in the order of systems, which keeps order 0.</summary>
+    private sealed class Mark(StepTime time, bool begin) : EngineSystem
+    {
+        public override int Order => begin ? -1 : 1;
+
+        protected internal override void FixedStep(float dt)
+        {
+            if (begin)
+            {
+                time._started = ThreadClock.Nanoseconds();
+            }
+            else
+            {
+                time.Nanoseconds += ThreadClock.Nanoseconds() - time._started;
+                time.Calls++;
+            }
         }
     }
 }

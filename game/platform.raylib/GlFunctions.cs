@@ -31,6 +31,7 @@ internal static unsafe class GlFunctions
     public const int QueryResult = 0x8866;
     public const int QueryResultAvailable = 0x8867;
     public const int MaxSamples = 0x8D57;
+    public const int RenderbufferSamples = 0x8CAB;
 
     private static bool _loaded;
 
@@ -46,6 +47,7 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<int, uint, void> BindRenderbuffer;
     public static delegate* unmanaged<int, int, int, int, int, void> RenderbufferStorageMultisample;
     public static delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer;
+    public static delegate* unmanaged<int, int, int*, void> GetRenderbufferParameteriv;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
     public static delegate* unmanaged<int, uint*, void> GenQueries;
     public static delegate* unmanaged<int, uint*, void> DeleteQueries;
@@ -77,6 +79,7 @@ internal static unsafe class GlFunctions
         BindRenderbuffer = (delegate* unmanaged<int, uint, void>)Entry(library, "glBindRenderbuffer");
         RenderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Entry(library, "glRenderbufferStorageMultisample");
         FramebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Entry(library, "glFramebufferRenderbuffer");
+        GetRenderbufferParameteriv = (delegate* unmanaged<int, int, int*, void>)Entry(library, "glGetRenderbufferParameteriv");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(library, "glBlitFramebuffer");
         GenQueries = (delegate* unmanaged<int, uint*, void>)Entry(library, "glGenQueries");
         DeleteQueries = (delegate* unmanaged<int, uint*, void>)Entry(library, "glDeleteQueries");

@@ -63,6 +63,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>Fragment shader runs of the last frame counted (on a software renderer, depth-rejected ones too); -1 where not counted.</summary>
     internal long FragmentShaderRuns => _counter.LastInvocations;
 
+    /// <summary>Samples per pixel the driver gave the last anti-aliased view (it may round a request up); 1 without.</summary>
+    internal int SamplesPerPixel => _target.ActualSamples > 0 ? _target.ActualSamples : 1;
+
     private enum BlendState
     {
         /// <summary>Whatever the interface or Raylib left; the first draw sets it for sure.</summary>

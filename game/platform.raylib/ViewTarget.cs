@@ -27,7 +27,11 @@ internal sealed unsafe class ViewTarget
 
     public int Height { get; private set; }
 
+    /// <summary>Samples per pixel asked for; the driver may give more (see <see cref="ActualSamples"/>).</summary>
     public int Samples { get; private set; }
+
+    /// <summary>Samples per pixel the driver gave, 0 for none.</summary>
+    public int ActualSamples { get; private set; }
 
     /// <summary>Makes the target this size and sample count unless it is already; false when the driver cannot.</summary>
     public bool Ensure(int width, int height, int samples)
@@ -85,7 +89,7 @@ internal sealed unsafe class ViewTarget
         DeleteRenderbuffer(ref _colour);
         DeleteRenderbuffer(ref _depth);
         DeleteRenderbuffer(ref _resolveColour);
-        Width = Height = Samples = 0;
+        Width = Height = Samples = ActualSamples = 0;
     }
 
     private static void Blit(uint from, uint to, PixelRect source, PixelRect target, int filter)
@@ -102,6 +106,14 @@ internal sealed unsafe class ViewTarget
         GlFunctions.GenFramebuffers(1, &framebuffer);
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, framebuffer);
         colour = Renderbuffer(GlFunctions.Rgba8, samples);
+        if (withDepth && GlFunctions.GetRenderbufferParameteriv != null)
+        {
+            GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, colour);
+            int given;
+            GlFunctions.GetRenderbufferParameteriv(GlFunctions.Renderbuffer, GlFunctions.RenderbufferSamples, &given);
+            GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, 0);
+            ActualSamples = given;
+        }
         GlFunctions.FramebufferRenderbuffer(GlFunctions.Framebuffer, GlFunctions.ColorAttachment0, GlFunctions.Renderbuffer, colour);
         depth = 0;
         if (withDepth)

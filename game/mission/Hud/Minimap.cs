@@ -120,7 +120,9 @@ public sealed class Minimap : Component
             return;
         }
         var view = new View(guide.BusPosition, guide.BusHeading, headingUp, guide.Goal, guide.ToBay, guide.Segment);
-        if (!view.Differs(_painted))
+        // A third of a view pixel: smaller moves would not show, and repainting costs the better part of a millisecond.
+        var step = viewRadius / (ViewSize * 0.5f) / 3f;
+        if (!view.Differs(_painted, step * step))
         {
             return;
         }
@@ -138,9 +140,9 @@ public sealed class Minimap : Component
         // Screen right of the up direction, seen from above with x east and z north.
         public Vector2 Right => new(Up.Y, -Up.X);
 
-        public bool Differs(View other) =>
+        public bool Differs(View other, float moveSquared) =>
             HeadingUp != other.HeadingUp || ToBay != other.ToBay || Segment != other.Segment
-            || Vector3.DistanceSquared(Bus, other.Bus) > 0.04f || Vector3.DistanceSquared(Goal, other.Goal) > 0.04f
+            || Vector3.DistanceSquared(Bus, other.Bus) > moveSquared || Vector3.DistanceSquared(Goal, other.Goal) > moveSquared
             || (HeadingUp && Vector2.Dot(Heading, other.Heading) < 0.99997f);
     }
 

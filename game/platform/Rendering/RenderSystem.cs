@@ -20,6 +20,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<StaticGroup> _dirtyGroups = new();
     private bool _groupEmptied;
     private readonly List<StaticBatch> _batches = new();
+    private BatchCull[] _batchCull = [];
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _overlays = new();
     private readonly List<Light> _lights = new();
@@ -373,18 +374,24 @@ public sealed class RenderSystem : EngineSystem
         }
         if (MergeStatic)
         {
-            foreach (var batch in _batches)
+            // Over a flat array of what culling needs, so the hundreds of batches a city has cost little to skip.
+            var cull = _batchCull;
+            for (var i = 0; i < cull.Length; i++)
             {
-                if ((mask & (1u << batch.Layer)) == 0)
+                ref readonly var entry = ref cull[i];
+                if ((mask & entry.LayerBit) == 0)
                 {
                     continue;
                 }
-                var bounds = batch.Bounds;
-                var distance = DistanceTo(bounds, eye);
-                var mesh = batch.Source is { } source ? source.MeshAt(distance) : batch.Mesh;
-                if (mesh is not null && distance <= far && _frustum.Intersects(bounds))
+                var distance = DistanceTo(entry.Bounds, eye);
+                if (distance > MathF.Min(far, entry.Reach) || !_frustum.Intersects(entry.Bounds))
                 {
-                    Add(mesh, batch.Material, batch.World, bounds, eye);
+                    continue;
+                }
+                var batch = _batches[i];
+                if ((batch.Source is { } source ? source.MeshAt(distance) : batch.Mesh) is { } mesh)
+                {
+                    Add(mesh, batch.Material, batch.World, entry.Bounds, eye);
                 }
             }
         }
@@ -581,7 +588,20 @@ public sealed class RenderSystem : EngineSystem
         {
             _batches.AddRange(group.Batches);
         }
+        if (_batchCull.Length != _batches.Count)
+        {
+            _batchCull = new BatchCull[_batches.Count];
+        }
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            var reach = batch.Source?.CullDistance ?? 0f;
+            _batchCull[i] = new BatchCull(batch.Bounds, 1u << batch.Layer, reach > 0f ? reach : float.PositiveInfinity);
+        }
     }
+
+    /// <summary>What culling a static batch needs: its box, its layer's bit and how far it is drawn.</summary>
+    private readonly record struct BatchCull(BoundingBox Bounds, uint LayerBit, float Reach);
 
     private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
     {
