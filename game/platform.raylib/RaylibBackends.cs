@@ -8,7 +8,14 @@ namespace BusRun.Platform.Backends.Raylib;
 public static class RaylibBackends
 {
     /// <summary>Nothing touches the GPU until the first frame is drawn; without a sound device the game runs silent.</summary>
-    public static HostBackends Create(DebugLog log) => new()
+    public static HostBackends Create(DebugLog log)
+    {
+        // Before any Raylib call: the fonts are rasterised from here on, and Raylib's notes go to standard output.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        return Make(log);
+    }
+
+    private static HostBackends Make(DebugLog log) => new()
     {
         Render = new RaylibRenderBackend(log),
         Input = new RaylibInputDevice(),

@@ -11,24 +11,49 @@ namespace BusRun.Platform.Backends.Raylib;
 /// <summary>
 /// The interface's fonts, loaded once: a system TrueType face (regular and bold) rasterised large
 /// and mipmapped so small sizes stay crisp, or Raylib's built-in font when the system has none.
+/// Finding the faces and rasterising their glyphs is plain CPU work, done on a worker thread from the moment
+/// the game starts (<see cref="Prepare"/>), so the first frame only hands the atlases to the GPU.
 /// Text is measured and drawn glyph by glyph, so a frame's labels allocate nothing.
 /// </summary>
-internal sealed class RaylibFontSet : IDisposable
+internal sealed unsafe class RaylibFontSet : IDisposable
 {
     /// <summary>Glyph height in the atlas; text is drawn scaled down (or slightly up) from it.</summary>
     private const int AtlasSize = 72;
+
+    /// <summary>Raylib's spacing round each glyph in an atlas.</summary>
+    private const int GlyphPadding = 4;
 
     private readonly Font _regular;
     private readonly Font _bold;
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
-    public RaylibFontSet(DebugLog log)
+    /// <summary>A face found and rasterised, waiting for the window's GL context to take its atlas.</summary>
+    internal sealed record Prepared(string? RegularPath, string? BoldPath, Rasterised? Regular, Rasterised? Bold);
+
+    /// <summary>Glyphs and their places in the atlas, in Raylib's memory: the font takes them over and frees them with itself.</summary>
+    internal sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public Raylib_cs.Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>Finds the system faces and rasterises them; safe on any thread, as it touches no GL.</summary>
+    public static Prepared Prepare()
     {
         var regularPath = Fonts.FindSystemTrueTypeFont("DejaVu Sans", "Liberation Sans", "Noto Sans", "sans-serif");
         var boldPath = Fonts.FindSystemTrueTypeFont("DejaVu Sans:bold", "Liberation Sans:bold", "Noto Sans:bold", "sans-serif:bold");
-        _ownsRegular = TryLoad(regularPath, out _regular);
-        _ownsBold = TryLoad(boldPath, out _bold);
+        return new Prepared(regularPath, boldPath, Rasterise(regularPath), Rasterise(boldPath));
+    }
+
+    public RaylibFontSet(DebugLog log, Prepared prepared)
+    {
+        var (regularPath, boldPath) = (prepared.RegularPath, prepared.BoldPath);
+        _ownsRegular = TryFinish(prepared.Regular, out _regular);
+        _ownsBold = TryFinish(prepared.Bold, out _bold);
         if (!_ownsRegular)
         {
             _regular = _ownsBold ? _bold : RaylibApi.GetFontDefault();
@@ -112,19 +137,61 @@ internal sealed class RaylibFontSet : IDisposable
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
     }
 
-    private static bool TryLoad(string? path, out Font font)
+    /// <summary>The glyphs of the face at <paramref name="path"/> and their atlas, as Raylib's own font loading makes them.</summary>
+    private static Rasterised? Rasterise(string? path)
     {
-        font = default;
         if (path is null)
         {
-            return false;
+            return null;
         }
-        font = RaylibApi.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-        if (!RaylibApi.IsFontValid(font) || font.Texture.Id == RaylibApi.GetFontDefault().Texture.Id)
+        var bytes = 0;
+        var data = RaylibApi.LoadFileData(path, ref bytes);
+        if (data is null)
+        {
+            return null;
+        }
+        try
+        {
+            GlyphInfo* glyphs;
+            fixed (int* codepoints = Codepoints)
+            {
+                glyphs = RaylibApi.LoadFontData(data, bytes, AtlasSize, codepoints, Codepoints.Length, FontType.Default);
+            }
+            if (glyphs is null)
+            {
+                return null;
+            }
+            Rectangle* recs = null;
+            var atlas = RaylibApi.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, AtlasSize, GlyphPadding, 0);
+            // Mipmapped here rather than by the driver: on a software renderer that alone is most of a frame.
+            RaylibApi.ImageMipmaps(&atlas);
+            return new Rasterised(glyphs, recs, atlas);
+        }
+        finally
+        {
+            RaylibApi.UnloadFileData(data);
+        }
+    }
+
+    /// <summary>Makes the font from a rasterised face: its atlas, mipmaps and all, goes to the GPU.</summary>
+    private static bool TryFinish(Rasterised? face, out Font font)
+    {
+        font = default;
+        if (face is null)
         {
             return false;
         }
-        RaylibApi.GenTextureMipmaps(ref font.Texture);
+        font.BaseSize = AtlasSize;
+        font.GlyphCount = Codepoints.Length;
+        font.GlyphPadding = GlyphPadding;
+        font.Glyphs = face.Glyphs;
+        font.Recs = face.Recs;
+        font.Texture = RaylibApi.LoadTextureFromImage(face.Atlas);
+        RaylibApi.UnloadImage(face.Atlas);
+        if (!RaylibApi.IsFontValid(font))
+        {
+            return false;
+        }
         RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }

@@ -14,16 +14,19 @@ public sealed class RaylibUiBackend : IUiBackend, IDisposable
 {
     private readonly DebugLog _log;
     private readonly RaylibUiTextures _textures = new();
+    private readonly Task<RaylibFontSet.Prepared> _preparedFonts;
     private RaylibFontSet? _fonts;
     private RaylibUiShine? _shine;
 
     public RaylibUiBackend(DebugLog log)
     {
         _log = log;
+        // The faces are found and rasterised while the window opens and the first scene is built.
+        _preparedFonts = Task.Run(RaylibFontSet.Prepare);
     }
 
-    /// <summary>Loaded at the first text drawn, when the window's GL context surely exists.</summary>
-    private RaylibFontSet Fonts => _fonts ??= new RaylibFontSet(_log);
+    /// <summary>Made at the first text drawn, when the window's GL context surely exists.</summary>
+    private RaylibFontSet Fonts => _fonts ??= new RaylibFontSet(_log, _preparedFonts.GetAwaiter().GetResult());
 
     public void BeginFrame()
     {

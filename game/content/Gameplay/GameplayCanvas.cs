@@ -198,6 +198,7 @@ internal static class GameplayCanvas
         canvas.sortOrder = short.MaxValue;
         canvas.navigation = false;
         var backdrop = UiKit.FullScreen(root, "Backdrop", new ColorF(0.06f, 0.1f, 0.18f));
+        backdrop.AddComponent<ScreenCover>();
         var screen = root.AddComponent<LoadingScreen>();
         UiKit.Label(backdrop, "Title", "BUS RUN", 84f, UiKit.Gold, Centre, new Vector2(0f, -120f), new Vector2(800f, 110f), bold: true);
         screen.progressLabel = UiKit.Label(backdrop, "Progress", "", 30f, ColorF.White, Centre, new Vector2(0f, 10f), new Vector2(800f, 44f));
@@ -211,6 +212,7 @@ internal static class GameplayCanvas
     private static (SceneObject Panel, SceneObject Failure) LoadingPanel(SceneObject root, MGamePlayUIManager manager)
     {
         var panel = UiKit.FullScreen(root, "LoadingPanel", new ColorF(0.06f, 0.1f, 0.18f));
+        panel.AddComponent<ScreenCover>();
         UiKit.Label(panel, "Title", "BUS RUN", 84f, UiKit.Gold, Centre, new Vector2(0f, -120f), new Vector2(800f, 110f), bold: true);
         UiKit.Label(panel, "Caption", "Loading the city...", 30f, ColorF.White, Centre, new Vector2(0f, 10f), new Vector2(800f, 44f));
         var track = UiKit.Panel(panel, "Progress", Centre, new Vector2(0f, 70f), new Vector2(520f, 22f), new ColorF(1f, 1f, 1f, 0.15f), 11f).Owner;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusRun.Content.World;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
@@ -13,13 +12,11 @@ namespace BusRun.Content.Gameplay;
 /// <summary>What surrounds a mission in the gameplay scene: sun, sky and fog, the chase camera, the sounds and the confetti.</summary>
 internal static class MissionScenery
 {
-    /// <summary>The light and air of the district the mission is played in.</summary>
-    public static void Look(Scene scene)
-    {
-        var atmosphere = Atmosphere.For(scene.BuildContext.Prefs.GetInt(PreferenceKeys.ModeNumber));
-        atmosphere.ApplyTo(RenderSettings.For(scene));
-        scene.AddRoot(atmosphere.CreateSun());
-    }
+    /// <summary>
+    /// The light and air of the district the mission is played in, set when the scene starts, so the scene itself does
+    /// not depend on the mode and can be built before the player has chosen one.
+    /// </summary>
+    public static void Look(Scene scene) => scene.AddRoot(new SceneObject("Atmosphere")).AddComponent<DistrictAtmosphere>();
 
     /// <summary>The chase camera rig; the mission gives it the bus when it places it.</summary>
     public static VehicleCamera ChaseCamera(Scene scene)

@@ -20,6 +20,7 @@ public static class TitleScreen
         // The picture covers the screen and takes the pointer, so nothing underneath can be pressed.
         var picture = Ui.Panel(root, "Picture", Box.Stretch(), ColorF.White);
         picture.sprite = skyline;
+        picture.Owner.AddComponent<ScreenCover>();
         Ui.Title(root, "Title", Box.At(0.5f, 0f, 0, 92, 1100, 170), GameTitle, 150f, MenuTheme.Yellow, outline: 6f);
         Ui.Label(root, "Tagline", Box.At(0.5f, 0f, 0, 262, 800, 44), Tagline, 34f, MenuTheme.Text, shadow: true);
         return root;

@@ -43,6 +43,8 @@ public static class MainScene
         DrivingControls.Build(screens.Hud);
         MinimapBuilder.Build(screens.MinimapSlot, screens.Guide, [DistrictMaps.For(0), DistrictMaps.For(1)]);
         scene.AddRoot(new SceneObject("Scene Loader")).AddComponent<SceneLoader>().loadingScreen = screens.LoadingScreen;
+        // The next mission (restart or on) and the way home, once this one is under way.
+        Preloads.Add(scene, 1f, Name, GameContent.MenuSceneName);
 
         scene.AddRoot(new SceneObject("Content Loader")).AddComponent<AddressAbleLoad>();
         scene.BuildProgress = 1f;

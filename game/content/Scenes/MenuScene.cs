@@ -38,6 +38,7 @@ public static class MenuScene
         ShowroomStage.Build(scene, menu);
         scene.AddRoot(new SceneObject("Showroom Loader")).AddComponent<LoadAddressables>().mainMenu = menu;
         scene.AddRoot(new SceneObject("Scene Loader")).AddComponent<SceneLoader>().loadingScreen = TitleScreen.CreateLoadingScreen(skyline);
+        Preloads.Add(scene, 0.5f, MainScene.Name);
 
         var context = new MenuContext(menu, click, art, scene.BuildContext);
         var canvas = scene.AddRoot(new SceneObject("Menu Canvas"));

@@ -5,7 +5,10 @@ using BusRun.Platform.Scenes;
 
 namespace BusRun.Content.Scenes;
 
-/// <summary>The first scene of the build order: the game's title over the skyline while the menu loads.</summary>
+/// <summary>
+/// The first scene of the build order: the game's title over the skyline while the menu is built behind it, with the
+/// gameplay scene and every template, so the menu starts complete when the picture has had its two seconds.
+/// </summary>
 public static class StartupScene
 {
     public static void Build(Scene scene)
@@ -14,6 +17,7 @@ public static class StartupScene
         scene.BuildProgress = 0.8f;
         scene.AddRoot(TitleScreen.Create("Title", 0, skyline));
         scene.AddRoot(new SceneObject("Loading")).AddComponent<Loading>();
+        Preloads.Add(scene, 0f, GameContent.MenuSceneName, MainScene.Name);
         scene.BuildProgress = 1f;
     }
 }

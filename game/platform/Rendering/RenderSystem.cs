@@ -57,6 +57,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Draws of the scene that still wait for their upload, as of the last covered frame (0 once uncovered).</summary>
     public int PendingUploads { get; private set; }
 
+    /// <summary>The frame of the last covered draw, which uploaded ahead and counted <see cref="PendingUploads"/>; -1 before any.</summary>
+    public long UploadsCheckedAt { get; private set; } = -1;
+
     /// <summary>An opaque cover hides the whole window this frame.</summary>
     public bool IsCovered
     {
@@ -465,6 +468,7 @@ public sealed class RenderSystem : EngineSystem
             }
         }
         PendingUploads = pending;
+        UploadsCheckedAt = Runtime.Time.FrameCount;
     }
 
     private static void UploadOne(IRenderBackend backend, Mesh mesh, Material material, ref long budget, ref int pending)

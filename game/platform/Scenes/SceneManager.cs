@@ -4,12 +4,14 @@ namespace BusRun.Platform.Scenes;
 
 /// <summary>
 /// Loads scenes from the build order: at once (at the end of the frame) or built in the background
-/// and switched to when ready. Objects marked to survive live in a scene of their own.
+/// and switched to when ready. Objects marked to survive live in a scene of their own. A scene can be
+/// built ahead (<see cref="Prebuild"/>), so that its load finds it ready.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly EngineRuntime _runtime;
     private readonly List<SceneLoadOperation> _background = new();
+    private readonly Dictionary<SceneDefinition, SceneLoadOperation> _prebuilt = new();
     private readonly SceneBuildContext _buildContext;
     private SceneDefinition? _pending;
     private int _pendingIndex = -1;
@@ -64,7 +66,10 @@ public sealed class SceneManager
         return Load(index);
     }
 
-    /// <summary>Builds the scene on a worker thread; the runtime switches to it at the end of the frame in which it is ready.</summary>
+    /// <summary>
+    /// Builds the scene on a worker thread (or takes the one built ahead); the runtime switches to it at the end of
+    /// the frame in which it is ready.
+    /// </summary>
     public SceneLoadOperation LoadInBackground(int buildIndex)
     {
         var definition = Catalog.Get(buildIndex);
@@ -73,26 +78,37 @@ public sealed class SceneManager
             _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build order has {Catalog.Count} scenes (0 to {Catalog.Count - 1}).");
             return FailedOperation();
         }
-        var scene = new Scene(definition.Name, buildIndex, _buildContext) { IsBuilding = true };
-        var operation = new SceneLoadOperation(scene, definition);
-        _background.Add(operation);
-        operation.BuildTask = Task.Run(() =>
+        if (!_prebuilt.Remove(definition, out var operation))
         {
-            try
-            {
-                definition.Build(scene);
-            }
-            catch (Exception ex)
-            {
-                operation.BuildError = ex;
-            }
-            finally
-            {
-                operation.IsBuilt = true;
-            }
-        });
+            operation = StartBuild(definition, buildIndex);
+        }
+        _background.Add(operation);
         return operation;
     }
+
+    /// <summary>
+    /// Starts building the scene <paramref name="name"/> on a worker thread ahead of its load: the next load of it, in
+    /// the background or at once, takes this build, finished or not, instead of building anew. One is kept per scene
+    /// until it is loaded; its builder must not depend on anything that may change before then. Unknown names are
+    /// reported like a load of them.
+    /// </summary>
+    public void Prebuild(string name)
+    {
+        var index = Catalog.IndexOf(name);
+        if (index < 0)
+        {
+            _runtime.Log.Error($"Scene '{name}' couldn't be built ahead: it is not in the build order.");
+            return;
+        }
+        var definition = Catalog.Get(index)!;
+        if (!_prebuilt.ContainsKey(definition))
+        {
+            _prebuilt[definition] = StartBuild(definition, index);
+        }
+    }
+
+    /// <summary>Scenes built, or building, ahead of their load.</summary>
+    public int PrebuiltCount => _prebuilt.Count;
 
     public SceneLoadOperation LoadInBackground(string name)
     {
@@ -112,6 +128,10 @@ public sealed class SceneManager
     public void WaitForBackgroundBuilds()
     {
         foreach (var operation in _background)
+        {
+            operation.BuildTask?.Wait();
+        }
+        foreach (var operation in _prebuilt.Values)
         {
             operation.BuildTask?.Wait();
         }
@@ -178,8 +198,41 @@ public sealed class SceneManager
         var index = _pendingIndex;
         _pending = null;
         _pendingIndex = -1;
+        if (_prebuilt.Remove(definition, out var ahead))
+        {
+            // Built ahead: what is left of its build is waited for, where a load at once would have built it all.
+            ahead.BuildTask?.Wait();
+            if (ahead.BuildError is null)
+            {
+                SwitchTo(ahead.Scene!, prebuilt: true);
+                return;
+            }
+            _runtime.Log.Error($"Scene '{definition.Name}' failed to build ahead: {ahead.BuildError}");
+        }
         var scene = new Scene(definition.Name, index, _buildContext) { IsBuilding = true, Builder = definition.Build };
         SwitchTo(scene, prebuilt: false);
+    }
+
+    private SceneLoadOperation StartBuild(SceneDefinition definition, int buildIndex)
+    {
+        var scene = new Scene(definition.Name, buildIndex, _buildContext) { IsBuilding = true };
+        var operation = new SceneLoadOperation(scene, definition);
+        operation.BuildTask = Task.Run(() =>
+        {
+            try
+            {
+                definition.Build(scene);
+            }
+            catch (Exception ex)
+            {
+                operation.BuildError = ex;
+            }
+            finally
+            {
+                operation.IsBuilt = true;
+            }
+        });
+        return operation;
     }
 
     private void SwitchTo(Scene next, bool prebuilt)

@@ -7,7 +7,9 @@ namespace BusRun.Platform.Packages.AssetCatalog;
 /// <summary>
 /// Templates loaded by key. A load returns a handle at once, builds the template on a worker thread
 /// and completes the handle on the main thread in a later frame. A template stays loaded while any
-/// handle on it is held.
+/// handle on it is held; once none is, it is kept built for the next load of its key, the most recently
+/// used <see cref="KeptTemplates"/> of them, so going back and forth between scenes builds nothing twice.
+/// <see cref="Warm"/> builds one ahead of its first load.
 /// </summary>
 public sealed class AssetCatalog : EngineSystem
 {
@@ -17,6 +19,7 @@ public sealed class AssetCatalog : EngineSystem
     private readonly List<Task> _inFlight = new();
     private MainThreadQueue? _queue;
     private int _pending;
+    private long _uses;
 
     public override int Order => -890;
 
@@ -30,7 +33,22 @@ public sealed class AssetCatalog : EngineSystem
         {
             lock (_gate)
             {
-                return _loaded.Count;
+                return _loaded.Values.Count(e => e.Holds > 0);
+            }
+        }
+    }
+
+    /// <summary>How many templates that no handle holds stay built for their next load; 0 drops each when released.</summary>
+    public int KeptTemplates { get; set; } = 8;
+
+    /// <summary>Templates built and held by no handle, kept for their next load.</summary>
+    public int KeptTemplateCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _loaded.Values.Count(e => e.Holds == 0);
             }
         }
     }
@@ -86,6 +104,7 @@ public sealed class AssetCatalog : EngineSystem
             {
                 entry ??= _loaded[key] = new Entry(Task.Run(build));
                 entry.Holds++;
+                entry.LastUse = ++_uses;
             }
         }
         if (build is null || entry is null)
@@ -102,6 +121,29 @@ public sealed class AssetCatalog : EngineSystem
             _inFlight.Add(queued);
         }
         return handle;
+    }
+
+    /// <summary>
+    /// Starts building the template of <paramref name="key"/> on a worker thread unless it is built or building, and
+    /// keeps it for its first load without holding it. An unknown key is ignored: the load will report it.
+    /// </summary>
+    public void Warm(string key)
+    {
+        lock (_gate)
+        {
+            if (_loaded.TryGetValue(key, out var known))
+            {
+                known.LastUse = ++_uses;
+                return;
+            }
+            if (!_builders.TryGetValue(key, out var build))
+            {
+                return;
+            }
+            var entry = _loaded[key] = new Entry(Task.Run(build)) { LastUse = ++_uses };
+            _inFlight.Add(entry.Build);
+            TrimKept();
+        }
     }
 
     /// <summary>
@@ -135,7 +177,8 @@ public sealed class AssetCatalog : EngineSystem
         {
             if (_loaded.TryGetValue(handle.Key, out var entry) && --entry.Holds <= 0)
             {
-                _loaded.Remove(handle.Key);
+                entry.Holds = 0;
+                TrimKept();
             }
         }
         handle.Result = null;
@@ -165,7 +208,8 @@ public sealed class AssetCatalog : EngineSystem
             Runtime.Log.Error($"Asset catalogue: the template '{handle.Key}' could not be built: {reason}");
             lock (_gate)
             {
-                if (_loaded.TryGetValue(handle.Key, out var entry) && --entry.Holds <= 0)
+                // A template that failed to build is not kept: the next load tries again.
+                if (_loaded.TryGetValue(handle.Key, out var entry) && ReferenceEquals(entry.Build, build) && --entry.Holds <= 0)
                 {
                     _loaded.Remove(handle.Key);
                 }
@@ -198,6 +242,20 @@ public sealed class AssetCatalog : EngineSystem
         }
     }
 
+    /// <summary>Drops the least recently used unheld templates beyond <see cref="KeptTemplates"/>, and any that failed; under the gate.</summary>
+    private void TrimKept()
+    {
+        foreach (var (key, entry) in _loaded.Where(p => p.Value.Holds == 0 && p.Value.Build.IsFaulted).ToArray())
+        {
+            _loaded.Remove(key);
+        }
+        var kept = _loaded.Where(p => p.Value.Holds == 0).OrderByDescending(p => p.Value.LastUse).Skip(Math.Max(0, KeptTemplates)).ToArray();
+        foreach (var (key, _) in kept)
+        {
+            _loaded.Remove(key);
+        }
+    }
+
     private sealed class Entry
     {
         public Entry(Task<SceneObject> build)
@@ -208,5 +266,8 @@ public sealed class AssetCatalog : EngineSystem
         public Task<SceneObject> Build { get; }
 
         public int Holds;
+
+        /// <summary>When it was last loaded or warmed, for keeping the most recently used.</summary>
+        public long LastUse;
     }
 }

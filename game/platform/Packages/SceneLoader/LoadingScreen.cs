@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
+using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 
@@ -9,16 +10,18 @@ namespace BusRun.Platform.Packages.SceneLoader;
 
 /// <summary>
 /// The screen a <see cref="SceneLoader"/> puts up: it survives the scene change, shows real progress
-/// (the new scene's build, then the catalogue loads it starts) and goes once the new scene has drawn
-/// a frame with nothing left to load. It runs on real time, so a paused game cannot freeze it.
+/// (the new scene's build, then the catalogue loads it starts, then the uploads of what it will draw) and
+/// fades once nothing is left to load or upload; a load that was ready at once fills the bar at once.
+/// While it is opaque the 3D scene under it is not drawn (see <see cref="ScreenCover"/>), so the build and the
+/// uploads have the machine. It runs on real time, so a paused game cannot freeze it.
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    /// <summary>Share of the bar for building the scene; the rest is its catalogue loads.</summary>
+    /// <summary>Share of the bar for building the scene; the rest is its catalogue loads and uploads.</summary>
     public const float BuildShare = 0.6f;
 
-    /// <summary>Fastest the bar moves, in whole bars per second, so a quick load still reads as progress.</summary>
-    public const float FillSpeed = 1.6f;
+    /// <summary>Of the rest, the share of the catalogue loads; the uploads take what is left.</summary>
+    public const float LoadShare = 0.8f;
 
     /// <summary>The bar: its fill amount follows the progress.</summary>
     public Image? progressFill;
@@ -28,18 +31,19 @@ public sealed class LoadingScreen : Component
 
     public string caption = "Loading";
 
-    public float fadeSeconds = 0.35f;
+    public float fadeSeconds = 0.15f;
 
     [NotCopied] private readonly List<Graphic> _graphics = new();
     [NotCopied] private readonly List<float> _alphas = new();
     [NotCopied] private SceneLoadOperation? _operation;
     [NotCopied] private string _sceneName = "";
     [NotCopied] private Phase _phase;
-    [NotCopied] private float _target;
     [NotCopied] private float _shown;
     [NotCopied] private int _framesSinceActivation;
     [NotCopied] private int _lastPending;
     [NotCopied] private int _seenLoads;
+    [NotCopied] private int _seenUploads;
+    [NotCopied] private long _contentFrame = -1;
     [NotCopied] private int _labelPercent = -1;
     [NotCopied] private float _fade = 1f;
 
@@ -65,6 +69,7 @@ public sealed class LoadingScreen : Component
         var root = new SceneObject("Loading Screen");
         root.AddComponent<Canvas>().sortOrder = short.MaxValue;
         root.AddComponent<Image>().color = new ColorF(0.06f, 0.07f, 0.1f);
+        root.AddComponent<ScreenCover>();
         var screen = root.AddComponent<LoadingScreen>();
         var back = new SceneObject("Bar", root);
         back.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(640, 18));
@@ -91,7 +96,6 @@ public sealed class LoadingScreen : Component
         }
         runtime.Log.Log($"Scene loader: loading '{sceneName}'");
         _operation = runtime.Scenes.LoadInBackground(sceneName);
-        _operation.AllowSceneActivation = false;
         _operation.Completed += OnSceneSwitched;
         ShowProgress();
     }
@@ -119,11 +123,6 @@ public sealed class LoadingScreen : Component
                 }
                 // A builder that reports no progress still counts as whole once it is built.
                 Raise(BuildShare * (_operation.IsBuilt ? 1f : _operation.Progress / 0.9f));
-                // The switch waits until the bar has caught up, so the bar never jumps.
-                if (_operation.IsBuilt && _shown >= BuildShare - 1e-4f)
-                {
-                    _operation.AllowSceneActivation = true;
-                }
                 break;
             case Phase.Activated:
                 _framesSinceActivation++;
@@ -134,9 +133,16 @@ public sealed class LoadingScreen : Component
                 }
                 _lastPending = pending;
                 var loaded = _seenLoads == 0 ? 1f : (float)(_seenLoads - pending) / _seenLoads;
-                Raise(BuildShare + (1f - BuildShare) * loaded);
-                // Two updates after the switch means the new scene has drawn its first frame.
-                if (_framesSinceActivation >= 2 && pending == 0 && _shown >= 1f)
+                // The content is in once nothing is loading; what it draws is uploaded in the covered frame that follows.
+                _contentFrame = pending > 0 ? -1 : _contentFrame >= 0 ? _contentFrame : runtime.Time.FrameCount;
+                var render = RenderSystem.Of(runtime);
+                // Without a cover nothing is uploaded ahead: the first frames upload as they draw.
+                var uploadsSeen = _contentFrame >= 0 && (render.UploadsCheckedAt >= _contentFrame || !render.IsCovered);
+                _seenUploads = Math.Max(_seenUploads, render.PendingUploads);
+                var uploaded = uploadsSeen && render.PendingUploads == 0 ? 1f
+                    : _seenUploads == 0 ? 0f : 1f - (float)render.PendingUploads / _seenUploads;
+                Raise(BuildShare + (1f - BuildShare) * ((LoadShare * loaded) + ((1f - LoadShare) * uploaded)));
+                if (uploadsSeen && render.PendingUploads == 0)
                 {
                     runtime.Log.Log($"Scene loader: '{_sceneName}' loaded");
                     StartFade();
@@ -153,7 +159,6 @@ public sealed class LoadingScreen : Component
             default:
                 return;
         }
-        _shown = MathF.Min(_target, _shown + FillSpeed * dt);
         ShowProgress();
     }
 
@@ -174,11 +179,14 @@ public sealed class LoadingScreen : Component
         StartFade();
     }
 
-    private void Raise(float target) => _target = MathF.Max(_target, Math.Clamp(target, 0f, 1f));
+    /// <summary>The bar only moves forward.</summary>
+    private void Raise(float progress) => _shown = MathF.Max(_shown, Math.Clamp(progress, 0f, 1f));
 
     private void StartFade()
     {
         _phase = Phase.Fading;
+        _shown = 1f;
+        ShowProgress();
         // The game underneath takes the pointer again while the screen fades.
         foreach (var graphic in _graphics)
         {
