@@ -15,7 +15,8 @@ namespace BusRun.Bench;
 /// (timed by this process from the moment it starts the trial's), "Select" to the first gameplay frame, Home to the
 /// menu, and a restart of the mission; min, median and max of 5 trials. A wait ends when the frame that shows the
 /// arrival has been presented: the menu with its showroom streamed in, or the mission running with the loading
-/// screen gone.
+/// screen gone. The probe walks the menu as a quick player would, a press every 0.4 s (PLAY, the district, the
+/// mission, then "Select"), and looks at an arrival for 1 s before its next press.
 /// </summary>
 public static class LoadsBench
 {
@@ -87,8 +88,8 @@ public static class LoadsBench
             using var runtime = new EngineRuntime(new RuntimeOptions { DataDirectory = dataDir, Backends = RaylibBackends.Create }, GameContent.CreateSceneCatalog());
             GameContent.RegisterTemplates(runtime);
             var probe = runtime.AddSystem(new LoadsProbe());
-            runtime.Scenes.Load(0);
-            runtime.Scenes.ApplyPendingChangeNow();
+            // As the launcher does: the first scene is built while the window opens.
+            runtime.Scenes.LoadInBackground(0);
             var exit = new WindowHost().Run(runtime, new HostOptions { Title = "Bus Run loads bench" });
             return exit == 0 && probe.Finished ? 0 : 1;
         }
@@ -104,8 +105,11 @@ public static class LoadsBench
     /// </summary>
     private sealed class LoadsProbe : EngineSystem
     {
-        /// <summary>Frames the probe lets each arrival run before the next press, as a player would look first.</summary>
-        private const int Settle = 20;
+        /// <summary>Seconds between a player's presses in the menu.</summary>
+        private const double PressGap = 0.4;
+
+        /// <summary>Seconds the probe looks at an arrival before the next step, as a player would.</summary>
+        private const double Look = 1.0;
 
         private static readonly Step[] Steps =
         [
@@ -119,7 +123,8 @@ public static class LoadsBench
         private int _step;
         private long _pressedAt;
         private bool _arrived;
-        private int _settled = -1;
+        private long _arrivedAt = -1;
+        private int _walked;
 
         private enum Arrival
         {
@@ -150,7 +155,8 @@ public static class LoadsBench
             if (_arrived)
             {
                 _arrived = false;
-                _settled = 0;
+                _arrivedAt = Stopwatch.GetTimestamp();
+                _walked = 0;
                 var step = Steps[_step];
                 if (step.Press == Press.Launch)
                 {
@@ -162,19 +168,32 @@ public static class LoadsBench
                 }
                 return;
             }
-            if (_settled < 0 || ++_settled < Settle)
+            if (_arrivedAt < 0)
             {
-                // The player walks the menu to the showroom first; only the last press is timed.
-                if (_settled == Settle / 2 && _step + 1 < Steps.Length && Steps[_step + 1].Press == Press.Select)
+                return;
+            }
+            var since = Stopwatch.GetElapsedTime(_arrivedAt).TotalSeconds;
+            var toSelect = _step + 1 < Steps.Length && Steps[_step + 1].Press == Press.Select;
+            if (toSelect && _walked < 3)
+            {
+                // The player walks the menu to the showroom first, a press at a time; only "Select" is timed.
+                if (since >= PressGap * (_walked + 1))
                 {
                     var menu = MMainMenu.instance!;
-                    menu.MainStartBtn();
-                    menu.ModeClick(1);
-                    menu.MissionSelection(0);
+                    switch (_walked++)
+                    {
+                        case 0: menu.MainStartBtn(); break;
+                        case 1: menu.ModeClick(1); break;
+                        default: menu.MissionSelection(0); break;
+                    }
                 }
                 return;
             }
-            _settled = -1;
+            if (since < (toSelect ? PressGap * 4 : Look))
+            {
+                return;
+            }
+            _arrivedAt = -1;
             _step++;
             if (_step == Steps.Length)
             {
@@ -201,7 +220,7 @@ public static class LoadsBench
 
         protected internal override void EndOfFrame()
         {
-            if (_step < Steps.Length && _settled < 0 && !_arrived)
+            if (_step < Steps.Length && _arrivedAt < 0 && !_arrived)
             {
                 _arrived = Steps[_step].Until == Arrival.Menu ? MenuReady() : MissionReady();
             }

@@ -85,13 +85,15 @@ public static class GameLauncher
             Height = options.Height ?? (graphics.WindowHeight > 0 ? graphics.WindowHeight : 720),
             Fullscreen = options.Fullscreen || graphics.Fullscreen,
         };
-        runtime.Scenes.Load(options.FirstScene);
-        // The first scene is built before the first frame, so frame one already runs it.
-        runtime.Scenes.ApplyPendingChangeNow();
         if (options.Headless)
         {
+            runtime.Scenes.Load(options.FirstScene);
+            // The first scene is built before the first frame, so frame one already runs it.
+            runtime.Scenes.ApplyPendingChangeNow();
             return new HeadlessHost().Run(runtime, hostOptions);
         }
+        // Built while the window opens; the window starts it before its first frame.
+        runtime.Scenes.LoadInBackground(options.FirstScene);
         return new WindowHost().Run(runtime, hostOptions);
     }
 }

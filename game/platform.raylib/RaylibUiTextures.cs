@@ -44,21 +44,18 @@ internal sealed class RaylibUiTextures : IDisposable
     private static unsafe GpuTexture Upload(CpuTexture texture)
     {
         GpuTexture gpu;
-        fixed (void* pixels = texture.Pixels)
+        // Every level at once, made on the CPU (see MipChain), when the picture is drawn smaller than it is.
+        fixed (void* pixels = texture.GenerateMipmaps ? MipChain.Build(texture) : texture.Pixels)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = texture.GenerateMipmaps ? MipChain.LevelCount(texture.Width, texture.Height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = RaylibApi.LoadTextureFromImage(image);
-        }
-        if (texture.GenerateMipmaps)
-        {
-            RaylibApi.GenTextureMipmaps(ref gpu);
         }
         RaylibApi.SetTextureFilter(gpu, texture.Filter switch
         {

@@ -300,7 +300,7 @@ internal static class UploadScratch
     }
 }
 
-/// <summary>The GPU copy of a <see cref="Texture2D"/>, refreshed when its version changes.</summary>
+/// <summary>The GPU copy of a <see cref="Texture2D"/>, refreshed when its version changes; its smaller levels made by <see cref="MipChain"/>.</summary>
 internal sealed unsafe class UploadedTexture
 {
     private UploadedTexture(uint id, int width, int height, int version)
@@ -320,20 +320,35 @@ internal sealed unsafe class UploadedTexture
     {
         if (texture.BackendData is UploadedTexture current)
         {
-            if (current.Version != texture.Version)
+            if (current.Version == texture.Version)
+            {
+                return current.Id;
+            }
+            if (!HasMipmaps(texture))
             {
                 current.Refresh(texture);
+                return current.Id;
             }
-            return current.Id;
+            // Every level changed with it: made anew.
+            Rlgl.UnloadTexture(current.Id);
         }
         uint id;
-        fixed (Color32* p = texture.Pixels)
+        if (HasMipmaps(texture))
         {
-            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            fixed (Color32* p = MipChain.Build(texture))
+            {
+                id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, MipChain.LevelCount(texture.Width, texture.Height));
+            }
         }
-        var uploaded = new UploadedTexture(id, texture.Width, texture.Height, texture.Version);
+        else
+        {
+            fixed (Color32* p = texture.Pixels)
+            {
+                id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
         Configure(id, texture);
-        texture.BackendData = uploaded;
+        texture.BackendData = new UploadedTexture(id, texture.Width, texture.Height, texture.Version);
         return id;
     }
 
@@ -348,6 +363,8 @@ internal sealed unsafe class UploadedTexture
         }
     }
 
+    private static bool HasMipmaps(Texture2D texture) => texture.GenerateMipmaps && texture.Filter != TextureFilter.Point;
+
     private void Refresh(Texture2D texture)
     {
         fixed (Color32* p = texture.Pixels)
@@ -360,12 +377,7 @@ internal sealed unsafe class UploadedTexture
 
     private static void Configure(uint id, Texture2D texture)
     {
-        var mipmaps = texture.GenerateMipmaps && texture.Filter != TextureFilter.Point;
-        if (mipmaps)
-        {
-            var levels = 1;
-            Rlgl.GenTextureMipmaps(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
-        }
+        var mipmaps = HasMipmaps(texture);
         var wrap = texture.Wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);

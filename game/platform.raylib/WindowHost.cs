@@ -40,6 +40,10 @@ public sealed class WindowHost
             ToggleFullscreen(runtime);
         }
         runtime.Screen.Resize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        // A first scene still building (it was started while the window opened) is finished and started now, so
+        // frame one already runs it.
+        runtime.Scenes.WaitForBackgroundBuilds();
+        runtime.Scenes.ApplyPendingChangeNow();
         var limiter = new RaylibFrameLimiter(runtime, options);
         long frame = 0;
         try

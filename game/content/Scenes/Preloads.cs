@@ -22,11 +22,12 @@ internal static class Preloads
     ];
 
     /// <summary>Adds a preloader for <paramref name="scenes"/> and all templates, starting <paramref name="delaySeconds"/> after the scene does.</summary>
-    public static void Add(Scene scene, float delaySeconds, params string[] scenes)
+    public static Preloader Add(Scene scene, float delaySeconds, params string[] scenes)
     {
         var preloader = scene.AddRoot(new SceneObject("Preloader")).AddComponent<Preloader>();
         preloader.delaySeconds = delaySeconds;
         preloader.scenes.AddRange(scenes);
         preloader.assets.AddRange(AllTemplates);
+        return preloader;
     }
 }

@@ -17,7 +17,7 @@ public static class StartupScene
         scene.BuildProgress = 0.8f;
         scene.AddRoot(TitleScreen.Create("Title", 0, skyline));
         scene.AddRoot(new SceneObject("Loading")).AddComponent<Loading>();
-        Preloads.Add(scene, 0f, GameContent.MenuSceneName, MainScene.Name);
+        Preloads.Add(scene, 0f, GameContent.MenuSceneName, MainScene.Name).compileCode = true;
         scene.BuildProgress = 1f;
     }
 }

@@ -130,10 +130,16 @@ public sealed class GraphicsSettings
         var preset = Preset(quality);
         IsQualityChosen = true;
         Quality = quality;
-        _settings.Set(QualityKey, quality.ToString());
-        SetAntiAliasing(preset.AntiAliasing);
-        SetRenderScale(preset.RenderScale);
-        SetDrawDistance(preset.DrawDistance);
+        AntiAliasing = preset.AntiAliasing;
+        RenderScale = preset.RenderScale;
+        DrawDistance = preset.DrawDistance;
+        _settings.Set(
+        [
+            new(QualityKey, quality.ToString()),
+            new(AntiAliasingKey, Text(AntiAliasing)),
+            new(RenderScaleKey, Text(RenderScale)),
+            new(DrawDistanceKey, Text(DrawDistance)),
+        ]);
         Version++;
     }
 
@@ -159,7 +165,7 @@ public sealed class GraphicsSettings
     /// <summary>The frame cap in frames a second, 0 for none (see <see cref="FrameRateCap"/>).</summary>
     public void SetFrameCap(int framesPerSecond)
     {
-        _settings.Set(FrameRateCap.SettingKey, Math.Max(0, framesPerSecond).ToString(CultureInfo.InvariantCulture));
+        _settings.Set(FrameRateCap.SettingKey, Text(Math.Max(0, framesPerSecond)));
         Version++;
     }
 
@@ -186,15 +192,16 @@ public sealed class GraphicsSettings
         }
         WindowWidth = width;
         WindowHeight = height;
-        _settings.Set(WindowWidthKey, width.ToString(CultureInfo.InvariantCulture));
-        _settings.Set(WindowHeightKey, height.ToString(CultureInfo.InvariantCulture));
+        _settings.Set([new(WindowWidthKey, Text(width)), new(WindowHeightKey, Text(height))]);
     }
 
     private void Store(string key, int value)
     {
-        _settings.Set(key, value.ToString(CultureInfo.InvariantCulture));
+        _settings.Set(key, Text(value));
         Version++;
     }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private int Int(string key, int fallback) =>
         _settings.TryGet(key, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : fallback;

@@ -27,6 +27,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Terrain> _terrains = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<ScreenCover> _covers = new();
+    private bool _uploadAhead;
     private readonly DrawList _opaque = new();
     private readonly DrawList _blended = new();
     private RenderView _view;
@@ -245,9 +246,14 @@ public sealed class RenderSystem : EngineSystem
         RebuildDirtyGroups(backend);
         if (IsCovered)
         {
-            UploadAhead(backend);
+            // Only for a scene not yet seen: one that has been drawn has what it shows, and is likely on its way out.
+            if (_uploadAhead)
+            {
+                UploadAhead(backend);
+            }
             return;
         }
+        _uploadAhead = false;
         PendingUploads = 0;
         var screen = Runtime.Screen;
         backend.BeginFrame(screen.Width, screen.Height);
@@ -278,6 +284,8 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void Shutdown() => Backend.Shutdown();
 
     protected internal override void SceneEnded(Scene scene) => Backend.SceneEnded();
+
+    protected internal override void SceneActivated(Scene scene) => _uploadAhead = true;
 
     private void DrawView(IRenderBackend backend, Camera camera, int width, int height)
     {

@@ -71,15 +71,23 @@ public sealed class GameSettings
     /// The player's own value for <paramref name="key"/>: used at once and kept in the data folder's file (written whole,
     /// atomically). Settings without a data folder (tests, a run kept in memory) keep it for this run only.
     /// </summary>
-    public void Set(string key, string value)
+    public void Set(string key, string value) => Set([new(key, value)]);
+
+    /// <summary>Several of the player's own values at once, written in one go.</summary>
+    public void Set(ReadOnlySpan<KeyValuePair<string, string>> pairs)
     {
-        if (_values.TryGetValue(key, out var current) && current == value && _own.ContainsKey(key))
+        var changed = false;
+        foreach (var (key, value) in pairs)
         {
-            return;
+            if (_values.TryGetValue(key, out var current) && current == value && _own.ContainsKey(key))
+            {
+                continue;
+            }
+            _values[key] = value;
+            _own[key] = value;
+            changed = true;
         }
-        _values[key] = value;
-        _own[key] = value;
-        if (_ownPath is null)
+        if (!changed || _ownPath is null)
         {
             return;
         }

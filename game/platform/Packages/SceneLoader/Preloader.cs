@@ -19,6 +19,9 @@ public sealed class Preloader : Component
 
     public float delaySeconds;
 
+    /// <summary>Also compiles the game's code ahead, once per run (see <see cref="CodeWarmup"/>).</summary>
+    public bool compileCode;
+
     protected override void OnStart() => StartSequence(Preload());
 
     private IEnumerator Preload()
@@ -26,6 +29,10 @@ public sealed class Preloader : Component
         if (delaySeconds > 0f)
         {
             yield return Wait.RealSeconds(delaySeconds);
+        }
+        if (compileCode)
+        {
+            CodeWarmup.Start(CodeWarmup.GameAssemblies());
         }
         var runtime = EngineRuntime.Current;
         foreach (var key in assets)
