@@ -31,7 +31,7 @@ public static class MissionBench
             }
         }
         Console.WriteLine();
-        Console.WriteLine(string.Format(inv, "Simulated {0:0} s in {1:0.0} s of wall clock: {2:0.0} simulated seconds per second.", simulated, wall, simulated / wall));
+        Console.WriteLine(string.Format(inv, "Missions (bus placed to end panel, loading not counted): {0:0} s simulated in {1:0.0} s of wall clock, {2:0.0} simulated seconds per second.", simulated, wall, simulated / wall));
         Console.WriteLine(string.Format(inv, "Worst share of a limit: {0:0%}; missions not completed: {1}.", worst, failures));
         return failures == 0 ? 0 : 1;
     }

@@ -14,7 +14,11 @@ public enum TrialDriver
     Keys,
 }
 
-/// <summary>How one mission ended when the autopilot drove it.</summary>
+/// <summary>
+/// How one mission ended when the autopilot drove it. <see cref="SimulatedSeconds"/> and <see cref="WallSeconds"/> span
+/// the mission itself, from the bus placed at the start to the end panel shown (or the trial given up), loading not
+/// counted.
+/// </summary>
 public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds)
 {
     public bool Completed => Outcome == "complete";
@@ -51,13 +55,14 @@ public static class AutopilotTrial
         runtime.Scenes.Load(MainScene.Name);
         runtime.Scenes.ApplyPendingChangeNow();
 
-        var clock = Stopwatch.StartNew();
+        var clock = new Stopwatch();
         double? startedAt = null;
         float limit = 0;
         var outcome = "timeout";
         var used = 0f;
         TouchLog? touches = null;
         var stuck = new StuckWatch();
+        float? ended = null;
         // Loading, then the mission, its 2 s ending, plus slack: never more than a few simulated minutes.
         while (runtime.Time.TimeSinceStart < 8 * 60)
         {
@@ -71,30 +76,36 @@ public static class AutopilotTrial
             if (startedAt is null)
             {
                 startedAt = runtime.Time.TimeSinceStart;
+                clock.Start();
                 limit = level.timedata;
                 touches = manager.busModel?.rigidbody?.Owner.AddComponent<TouchLog>();
             }
             var elapsed = (float)(runtime.Time.TimeSinceStart - startedAt.Value);
-            stuck.Watch(pilot, touches, elapsed, runtime.Time.DeltaTime);
-            if (manager.HasCompleted && outcome == "timeout")
+            if (ended is null)
             {
-                outcome = "complete";
-                used = elapsed;
-                break;
+                stuck.Watch(pilot, touches, elapsed, runtime.Time.DeltaTime);
+                if (manager.HasCompleted && outcome == "timeout")
+                {
+                    outcome = "complete";
+                }
+                else if (manager.HasFailed)
+                {
+                    outcome = "failed";
+                }
+                if (outcome != "timeout" || elapsed > limit + 5f)
+                {
+                    used = elapsed;
+                    ended = elapsed;
+                }
             }
-            if (manager.HasFailed)
+            // The mission lasts until its end panel shows; a trial given up has none.
+            if (ended is { } at && (outcome == "timeout" || EndPanelShown() || elapsed > at + EndPanelWait))
             {
-                outcome = "failed";
-                used = elapsed;
-                break;
-            }
-            if (elapsed > limit + 5f)
-            {
-                used = elapsed;
                 break;
             }
         }
-        return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds)
+        var span = startedAt is { } start ? runtime.Time.TimeSinceStart - start : 0;
+        return new TrialResult(mode, mission, outcome, used, limit, span, clock.Elapsed.TotalSeconds)
         {
             Stuck = stuck.Spells,
             EndPosition = pilot.Vehicle?.Transform.Position ?? Vector3.Zero,
@@ -103,6 +114,12 @@ public static class AutopilotTrial
             EndRemaining = pilot.Follower?.RemainingDistance ?? 0f,
         };
     }
+
+    /// <summary>The longest an ending may take to show its panel (the game shows it two seconds after the ending).</summary>
+    private const float EndPanelWait = 5f;
+
+    private static bool EndPanelShown() => MGamePlayUIManager.instance is { } panels
+        && (panels.completePanel?.ActiveSelf == true || panels.failPanel?.ActiveSelf == true);
 
     private static MissionPilot AddDriver(EngineRuntime runtime, TrialDriver driver, int seed)
     {
