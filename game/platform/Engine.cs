@@ -5,6 +5,7 @@ using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
 using BusRun.Platform.Physics;
+using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Services;
 
@@ -26,6 +27,8 @@ public static class Engine
     public static GameRandom Random => EngineRuntime.Current.Random;
 
     public static GameSettings Settings => EngineRuntime.Current.Settings;
+
+    public static GraphicsSettings Graphics => EngineRuntime.Current.Graphics;
 
     public static UrlOpener Urls => EngineRuntime.Current.Urls;
 

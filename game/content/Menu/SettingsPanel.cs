@@ -28,12 +28,23 @@ internal static class SettingsPanel
         menu.musicOff = musicPlaying;
         menu.musicOn = musicStopped;
 
+        GraphicsButton(overlay, dialog, context);
+
         var done = Ui.Button(dialog, "CloseSettings", Box.At(0.5f, 1f, 0, -36, 260, 66), MenuTheme.Green, "DONE", 30f);
         done.onClick.AddListener(() => panel.SetActive(false));
         done.onClick.AddListener(context.Click.Play);
         MenuPanels.BackWith(panel, done);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>In the title band, left of the title: opens the graphics dialog over this one.</summary>
+    private static void GraphicsButton(SceneObject overlay, SceneObject dialog, MenuContext context)
+    {
+        var graphics = GraphicsPanel.Build(overlay, context);
+        var open = Ui.Button(dialog, "GraphicsButton", Box.At(0f, 0f, 14, 14, 150, 56), MenuTheme.Blue, "GRAPHICS", 22f);
+        open.onClick.AddListener(() => graphics.SetActive(true));
+        open.onClick.AddListener(context.Click.Play);
     }
 
     /// <summary>A centred dialog card with its title; returns the card for the content.</summary>

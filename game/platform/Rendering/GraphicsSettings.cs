@@ -40,8 +40,8 @@ public sealed class GraphicsSettings
     /// <summary>Anti-aliasing choices: samples per pixel, 0 for none.</summary>
     public static IReadOnlyList<int> AntiAliasingChoices { get; } = [0, 2, 4];
 
-    /// <summary>Frame caps the settings panel steps through; 0 is no cap.</summary>
-    public static IReadOnlyList<int> FrameCapChoices { get; } = [30, 60, 75, 120, 144, 0];
+    /// <summary>Frame caps the settings panel steps through: the monitor's refresh (null), fixed rates, no cap (0).</summary>
+    public static IReadOnlyList<int?> FrameCapChoices { get; } = [null, 30, 60, 120, 144, 0];
 
     private readonly GameSettings _settings;
 
@@ -162,10 +162,10 @@ public sealed class GraphicsSettings
         Store(DrawDistanceKey, DrawDistance);
     }
 
-    /// <summary>The frame cap in frames a second, 0 for none (see <see cref="FrameRateCap"/>).</summary>
-    public void SetFrameCap(int framesPerSecond)
+    /// <summary>The frame cap in frames a second, 0 for none, null for the monitor's refresh (see <see cref="FrameRateCap"/>).</summary>
+    public void SetFrameCap(int? framesPerSecond)
     {
-        _settings.Set(FrameRateCap.SettingKey, Text(Math.Max(0, framesPerSecond)));
+        _settings.Set(FrameRateCap.SettingKey, framesPerSecond is { } cap ? Text(Math.Max(0, cap)) : "");
         Version++;
     }
 
