@@ -1,7 +1,6 @@
 using BusRun.Content.Scenes;
 using BusRun.Game.Menu;
 using BusRun.Game.Mission;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.SceneLoader;
 
 namespace BusRun.Content.Missions;
