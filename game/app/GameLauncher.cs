@@ -1,5 +1,6 @@
 using System.Globalization;
 using BusRun.Content;
+using BusRun.Game.Classic;
 using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
@@ -67,7 +68,7 @@ public static class GameLauncher
         GameContent.RegisterTemplates(runtime);
         if (options.Autopilot)
         {
-            runtime.AddSystem(new AutopilotDriver());
+            runtime.AddSystem(new ClassicAutopilot(runtime.AddSystem(new AutopilotDriver())));
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 

@@ -1,9 +1,11 @@
+using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Gui;
 using BusRun.Platform.Input;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Packages.Haptics;
+using BusRun.Platform.Packages.HouseAds;
 using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
 using BusRun.Platform.Physics;
@@ -65,6 +67,8 @@ public sealed class EngineRuntime : IDisposable
         AddSystem(new AudioSystem(backends.Audio));
         AddSystem(new HapticsService(backends.Haptics));
         AddSystem(new DrivingButtons());
+        AddSystem(new ResourceLibrary());
+        AddSystem(new HouseAdClient());
     }
 
     /// <summary>The runtime the game's code talks to.</summary>

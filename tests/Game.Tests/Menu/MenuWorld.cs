@@ -1,5 +1,6 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Game.Tests.Menu;
@@ -10,32 +11,41 @@ internal sealed class MenuWorld : IDisposable
     public const float Delta = 1f / 64f;
 
     public MenuWorld(params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, null, scenes)
+        : this((string?)null, null, scenes, null)
     {
     }
 
     /// <summary>A world whose settings come from <paramref name="baseDirectory"/> (null: the test's own folder).</summary>
     public MenuWorld(string? baseDirectory, params (string Name, Action<Scene> Build)[] scenes)
-        : this(baseDirectory, null, scenes)
+        : this(baseDirectory, null, scenes, null)
     {
     }
 
     /// <summary>A world set up by <paramref name="setup"/> (catalogue templates, preferences) before its first scene is built.</summary>
     public MenuWorld(Action<EngineRuntime> setup, params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, setup, scenes)
+        : this((string?)null, setup, scenes, null)
     {
     }
 
-    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes)
+    /// <summary>A world drawing, reading and playing through <paramref name="backends"/> (a recorder of what is drawn).</summary>
+    public MenuWorld(HostBackends backends, Action<EngineRuntime>? setup, params (string Name, Action<Scene> Build)[] scenes)
+        : this((string?)null, setup, scenes, backends)
+    {
+    }
+
+    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes, HostBackends? backends)
     {
         var catalog = new SceneCatalog();
         foreach (var (name, build) in scenes)
         {
             catalog.Add(name, build);
         }
-        var options = baseDirectory is null
-            ? new RuntimeOptions { CaptureLog = true }
-            : new RuntimeOptions { CaptureLog = true, BaseDirectory = baseDirectory };
+        var options = new RuntimeOptions
+        {
+            CaptureLog = true,
+            BaseDirectory = baseDirectory ?? AppContext.BaseDirectory,
+            Backends = _ => backends ?? NullBackends.Create(),
+        };
         // A controller left over from an earlier runtime is not this world's.
         MMainMenu.instance = null;
         Runtime = new EngineRuntime(options, catalog);
