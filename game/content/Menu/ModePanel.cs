@@ -1,3 +1,4 @@
+using BusRun.Game.Services;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.UI;
@@ -33,5 +34,6 @@ internal static class ModePanel
         var mode = district.Mode;
         card.onClick.AddListener(() => missionTitle.text = name);
         card.onClick.AddListener(() => context.Menu.ModeClick(mode));
+        card.Owner.AddComponent<DOVibration>();
     }
 }
