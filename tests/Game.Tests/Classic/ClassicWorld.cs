@@ -6,6 +6,7 @@ using BusRun.Platform.Assets;
 using BusRun.Platform.Gui;
 using BusRun.Platform.Hosting;
 using BusRun.Platform.Input;
+using BusRun.Platform.Packages.HouseAds;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 
@@ -23,7 +24,8 @@ internal static class ClassicWorld
     {
         var scenes = new List<(string, Action<Scene>)> { (name, build) };
         scenes.AddRange(StandIns.Where(s => s != name).Select(s => (s, (Action<Scene>)(_ => { }))));
-        var backends = NullBackends.Create();
+        // House ads are drawn as cards, so a test can find and press their close button.
+        var backends = NullBackends.Create() with { Ads = new CardAdDisplay() };
         return new MenuWorld(ui is null ? backends : backends with { Ui = ui }, setup, scenes.ToArray());
     }
 
