@@ -6,6 +6,8 @@ namespace BusRun.Platform.Hosting;
 /// <summary>No screen: each card and banner asked for is counted, drawn nowhere. A card stays up until it is closed.</summary>
 public sealed class NullAdDisplay : IAdDisplay
 {
+    private Action? _bannerClicked;
+
     public int CardsShown { get; private set; }
 
     public int BannersShown { get; private set; }
@@ -25,9 +27,17 @@ public sealed class NullAdDisplay : IAdDisplay
     {
         BannersShown++;
         IsBannerUp = true;
+        _bannerClicked = clicked;
     }
 
-    public void HideBanner(EngineRuntime runtime) => IsBannerUp = false;
+    public void HideBanner(EngineRuntime runtime)
+    {
+        IsBannerUp = false;
+        _bannerClicked = null;
+    }
+
+    /// <summary>What the player's press on the banner would do.</summary>
+    public void PressBanner() => _bannerClicked?.Invoke();
 
     /// <summary>A card that is only remembered: what it shows, and its close for a test to press.</summary>
     public sealed class CountedCard(HouseAd ad, bool timed, Action close) : IAdCardView
