@@ -8,6 +8,9 @@ public sealed class AdCardView : Component, IAdCardView
 {
     public Text? countdown;
 
+    /// <summary>The badge the countdown sits on; it gives way to the close button.</summary>
+    public SceneObject? countdownBadge;
+
     public SceneObject? closeButton;
 
     public bool IsUp => !IsDestroyed && !Owner.IsDestroyRequested;
@@ -22,7 +25,7 @@ public sealed class AdCardView : Component, IAdCardView
 
     public void OfferClose()
     {
-        countdown?.Owner.SetActive(false);
+        countdownBadge?.SetActive(false);
         closeButton?.SetActive(true);
     }
 

@@ -71,6 +71,7 @@ public static class HouseAdCard
             pillFace.color = new ColorF(0.05f, 0.06f, 0.1f, 0.85f);
             pillFace.cornerRadius = 28f;
             pillFace.raycastTarget = false;
+            view.countdownBadge = pill;
             view.countdown = Label(pill, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 56), "", 26f, ColorF.White, TextAnchor.MiddleCenter);
             closeRoot.SetActive(false);
             // Leaving before the countdown ends is always possible, as the phone's back key allows; it earns nothing.
