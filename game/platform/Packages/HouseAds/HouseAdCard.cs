@@ -26,7 +26,7 @@ public static class HouseAdCard
         canvas.modal = true;
         canvas.keepClearOfReservedBands = false;
         // The dimmer catches the pointer, so nothing under the card can be pressed.
-        root.AddComponent<Image>().color = new ColorF(0.02f, 0.03f, 0.06f, 0.82f);
+        root.AddComponent<Image>().color = new ColorF(0.02f, 0.03f, 0.06f, 0.66f);
 
         var card = Node(root, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 460)).Owner;
         var face = card.AddComponent<Image>();
@@ -34,13 +34,12 @@ public static class HouseAdCard
         face.cornerRadius = 28f;
         if (ad.Picture is { } picture)
         {
-            var art = Node(card, "Picture").Stretch().Owner.AddComponent<Image>();
+            // Framed by the card's face: a picture is drawn square, the face keeps the round corners.
+            var art = Node(card, "Picture").Stretch(14, 14, 14, 14).Owner.AddComponent<Image>();
             art.sprite = picture;
-            art.cornerRadius = 28f;
             art.raycastTarget = false;
-            var shade = Node(card, "Shade").Stretch().Owner.AddComponent<Image>();
+            var shade = Node(card, "Shade").Stretch(14, 14, 14, 14).Owner.AddComponent<Image>();
             shade.color = ad.Face.Shade(0.5f).WithAlpha(0.55f);
-            shade.cornerRadius = 28f;
             shade.raycastTarget = false;
         }
         var band = Node(card, "Band").Place(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(700, 120)).Owner.AddComponent<Image>();
