@@ -70,11 +70,16 @@ public static class GameLauncher
         {
             runtime.AddSystem(new ClassicAutopilot(runtime.AddSystem(new AutopilotDriver())));
         }
+        else if (options.AutopilotKeys)
+        {
+            runtime.AddSystem(new HandDriver(options.Seed ?? 1));
+        }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 
         var hostOptions = new HostOptions
         {
             Frames = options.Frames,
+            HeadlessDelta = options.HeadlessDelta ?? HostOptions.DefaultHeadlessDelta,
             ScreenshotPath = options.ScreenshotPath,
             Width = options.Width,
             Height = options.Height,

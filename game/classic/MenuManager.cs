@@ -168,7 +168,7 @@ public sealed class MenuManager : Component
 
     /// <summary>The store page <paramref name="path"/> for <paramref name="id"/>, on the store host of the build's settings.</summary>
     public static string StoreLink(string path, string id) =>
-        $"https://{Engine.Settings.Get(MMainMenu.StoreHostSetting, "play.google.com")}{path}?id={id}&hl=en";
+        $"https://{Engine.Settings.Get(StoreLinks.StoreHostSetting, StoreLinks.DefaultStoreHost)}{path}?id={id}&hl=en";
 
     private void Choose(int n)
     {

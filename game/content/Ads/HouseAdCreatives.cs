@@ -4,7 +4,6 @@ using BusRun.Content.Menu.Art;
 using BusRun.Content.Missions;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AdNetwork;
 using BusRun.Platform.Packages.HouseAds;
 using BusRun.Platform.Persistence;

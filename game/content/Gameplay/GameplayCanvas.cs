@@ -4,7 +4,6 @@ using BusRun.Game.Mission;
 using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 

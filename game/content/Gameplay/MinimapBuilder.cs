@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Content.World;
 using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Gameplay;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BusRun.Game.Services;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;

@@ -1,5 +1,4 @@
 using BusRun.Game.Services;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;

@@ -2,7 +2,6 @@ using BusRun.Content.Menu;
 using BusRun.Content.Menu.Art;
 using BusRun.Game.Menu;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Scenes;

@@ -2,7 +2,6 @@ using BusRun.Content.Menu;
 using BusRun.Content.Menu.Art;
 using BusRun.Game.Menu;
 using BusRun.Game.Services;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AdNetwork;
 using BusRun.Platform.Scenes;
 

@@ -215,7 +215,7 @@ public abstract class Component
     internal void ReportException(string where, Exception ex)
     {
         var objectName = _owner?.Name ?? "(detached)";
-        ErrorReport.Write($"Error in {GetType().Name}.{where} on '{objectName}': {ex.GetType().Name}: {ex.Message}", ex);
+        ErrorReport.Write($"{GetType().Name}.{where} on '{objectName}'", ex);
     }
 
     public override string ToString() => $"{GetType().Name} on {_owner?.Name ?? "(detached)"}";

@@ -129,6 +129,6 @@ internal static class UiEventErrors
             component.ReportException(listener.Method.Name, ex);
             return;
         }
-        ErrorReport.Write($"Error in listener {listener.Method.Name}: {ex.GetType().Name}: {ex.Message}", ex);
+        ErrorReport.Write($"listener {listener.Method.Name}", ex);
     }
 }

@@ -4,9 +4,7 @@ using BusRun.Game.Classic;
 using BusRun.Game.Tests.Menu;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Gui;
-using BusRun.Platform.Hosting;
 using BusRun.Platform.Input;
-using BusRun.Platform.Packages.HouseAds;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 
@@ -24,12 +22,11 @@ internal static class ClassicWorld
     {
         var scenes = new List<(string, Action<Scene>)> { (name, build) };
         scenes.AddRange(StandIns.Where(s => s != name).Select(s => (s, (Action<Scene>)(_ => { }))));
-        // House ads are drawn as cards, so a test can find and press their close button.
-        var backends = NullBackends.Create() with { Ads = new CardAdDisplay() };
-        return new MenuWorld(ui is null ? backends : backends with { Ui = ui }, setup, scenes.ToArray());
+        return ui is not null ? new MenuWorld(setup, ui, scenes.ToArray())
+            : setup is null ? new MenuWorld(scenes.ToArray())
+            : new MenuWorld(setup, scenes.ToArray());
     }
 
-    /// <summary>A classic screen's world; <paramref name="ui"/> (a <see cref="PictureRecorder"/>) sees what it draws.</summary>
     public static MenuWorld Screen(string name, Action<BusRun.Platform.Core.EngineRuntime>? setup = null, IUiBackend? ui = null) => name switch
     {
         LevelScenes.MainMenu => With(name, ClassicScreens.BuildMainMenu, setup, ui),

@@ -1,17 +1,21 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
+using BusRun.Platform.Packages.HouseAds;
 using BusRun.Platform.Scenes;
+using BusRun.Platform.UI;
 
 namespace BusRun.Game.Tests.Menu;
 
 /// <summary>A fresh runtime with scenes made in the test, stepped by a binary-exact 1/64 s.</summary>
 internal sealed class MenuWorld : IDisposable
 {
+    private bool _errorReportsExpected;
+
     public const float Delta = 1f / 64f;
 
     public MenuWorld(params (string Name, Action<Scene> Build)[] scenes)
-        : this((string?)null, null, scenes, null)
+        : this(baseDirectory: null, setup: null, scenes: scenes)
     {
     }
 
@@ -27,13 +31,13 @@ internal sealed class MenuWorld : IDisposable
     {
     }
 
-    /// <summary>A world drawing, reading and playing through <paramref name="backends"/> (a recorder of what is drawn).</summary>
-    public MenuWorld(HostBackends backends, Action<EngineRuntime>? setup, params (string Name, Action<Scene> Build)[] scenes)
-        : this((string?)null, setup, scenes, backends)
+    /// <summary>A world that draws its interface through <paramref name="ui"/>, to see what was drawn.</summary>
+    public MenuWorld(Action<EngineRuntime>? setup, IUiBackend ui, params (string Name, Action<Scene> Build)[] scenes)
+        : this(null, setup, scenes, ui)
     {
     }
 
-    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes, HostBackends? backends)
+    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes, IUiBackend? ui = null)
     {
         var catalog = new SceneCatalog();
         foreach (var (name, build) in scenes)
@@ -44,7 +48,8 @@ internal sealed class MenuWorld : IDisposable
         {
             CaptureLog = true,
             BaseDirectory = baseDirectory ?? AppContext.BaseDirectory,
-            Backends = _ => backends ?? NullBackends.Create(),
+            // House ads are drawn as cards, so a test can find and press their close button.
+            Backends = _ => NullBackends.Create() with { Ads = new CardAdDisplay(), Ui = ui ?? new NullUiBackend() },
         };
         // A controller left over from an earlier runtime is not this world's.
         MMainMenu.instance = null;
@@ -90,5 +95,8 @@ internal sealed class MenuWorld : IDisposable
         return maxFrames;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>The test provokes the engine's error reports on purpose; otherwise one fails the test.</summary>
+    public void ExpectErrorReports() => _errorReportsExpected = true;
+
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(Runtime, _errorReportsExpected);
 }

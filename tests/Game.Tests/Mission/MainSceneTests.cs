@@ -30,7 +30,7 @@ public sealed class MainSceneTests : IDisposable
 
     private Scene Scene => _runtime.Scenes.ActiveScene;
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(_runtime, expected: false);
 
     [Fact]
     public void EachModeHasTenOrMoreCompleteMissionsAllSwitchedOff()

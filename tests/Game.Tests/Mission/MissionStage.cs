@@ -37,6 +37,8 @@ internal sealed class TestLevel
 /// </summary>
 internal sealed class MissionStage : IDisposable
 {
+    private bool _errorReportsExpected;
+
     public const float Delta = 1f / 64f;
     public const int MissionScene = 2;
 
@@ -165,7 +167,10 @@ internal sealed class MissionStage : IDisposable
 
     public int LogMark => Runtime.Log.Lines.Count;
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>The test provokes the engine's error reports on purpose; otherwise one fails the test.</summary>
+    public void ExpectErrorReports() => _errorReportsExpected = true;
+
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(Runtime, _errorReportsExpected);
 
     private static void Call(Component target, string entryPoint, Collider other)
     {

@@ -74,7 +74,7 @@ public static class HouseAdBanner
         return root;
     }
 
-    private static UiRect Node(SceneObject parent, string name) => new SceneObject(name, parent).AddComponent<UiRect>();
+    private static UiRect Node(SceneObject parent, string name) => HouseAdCard.Node(parent, name);
 
     private static void Label(SceneObject parent, string name, string text, float size, ColorF colour, TextAnchor alignment, Vector2 min, Vector2 max)
     {
@@ -83,13 +83,6 @@ public static class HouseAdBanner
         rect.AnchorMax = max;
         rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
-        var label = rect.Owner.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = colour;
-        label.alignment = alignment;
-        label.bold = true;
-        label.shadow = true;
-        label.raycastTarget = false;
+        HouseAdCard.Write(rect, text, size, colour, alignment);
     }
 }

@@ -83,11 +83,12 @@ public static class HouseAdCard
         return root;
     }
 
-    private static UiRect Node(SceneObject parent, string name) => new SceneObject(name, parent).AddComponent<UiRect>();
+    internal static UiRect Node(SceneObject parent, string name) => new SceneObject(name, parent).AddComponent<UiRect>();
 
-    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, ColorF colour, TextAnchor alignment)
+    /// <summary>The words of an ad on a placed rectangle: bold, shadowed, and letting presses through.</summary>
+    internal static Text Write(UiRect rect, string text, float fontSize, ColorF colour, TextAnchor alignment)
     {
-        var label = Node(parent, name).Place(anchor, position, size).Owner.AddComponent<Text>();
+        var label = rect.Owner.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
         label.color = colour;
@@ -97,4 +98,7 @@ public static class HouseAdCard
         label.raycastTarget = false;
         return label;
     }
+
+    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, ColorF colour, TextAnchor alignment) =>
+        Write(Node(parent, name).Place(anchor, position, size), text, fontSize, colour, alignment);
 }
