@@ -44,6 +44,9 @@ public sealed class MMainMenu : Component
     public SceneObject musicOn = null!;
     public SceneObject musicOff = null!;
     public SceneObject bgMusic = null!;
+
+    /// <summary>Shows the player that a purchase was short of coins.</summary>
+    public CoinShortfall? coinShortfall;
     private bool ismusic;
     private bool isaudio;
 
@@ -199,11 +202,13 @@ public sealed class MMainMenu : Component
             }
             var price = Prices[m_currentCar];
             var paid = false;
+            var balance = 0;
             // Check and debit in one step of the store, so an ad reward credited meanwhile on another thread is kept.
-            Engine.Prefs.UpdateInt(PreferenceKeys.TotalCoins, balance =>
+            Engine.Prefs.UpdateInt(PreferenceKeys.TotalCoins, coins =>
             {
-                paid = balance >= price;
-                return paid ? balance - price : balance;
+                balance = coins;
+                paid = coins >= price;
+                return paid ? coins - price : coins;
             });
             if (paid)
             {
@@ -213,6 +218,10 @@ public sealed class MMainMenu : Component
                 // The player sees what the purchase cost and that the bus is now theirs.
                 UpdateCoins();
                 m_BtnText.color = new ColorF(1f, 1f, 1f, 1f);
+            }
+            else
+            {
+                coinShortfall?.Show(price - balance);
             }
         }
     }

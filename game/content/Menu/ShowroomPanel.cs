@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusRun.Game.Menu;
 using BusRun.Game.Services;
 using BusRun.Platform.Assets;
 using BusRun.Platform.UI;
@@ -36,9 +37,18 @@ internal static class ShowroomPanel
         action.Owner.AddComponent<DOVibration>();
         menu.m_BtnText = action.Owner.FindChild("Label")!.GetComponent<Text>()!;
 
+        var shortfall = panel.AddComponent<CoinShortfall>();
+        shortfall.shaken = action.Owner.GetComponent<UiRect>();
+        var message = Ui.Panel(panel, "Not Enough Coins", Box.At(1f, 1f, -40, -196, 620, 48), MenuTheme.Red.WithAlpha(0.92f), 24f);
+        message.raycastTarget = false;
+        shortfall.message = message.Owner;
+        shortfall.messageText = Ui.Label(message.Owner, "Message", Box.Stretch(16, 0, 16, 0), "", 26f, MenuTheme.Text, shadow: true);
+        message.Owner.SetActive(false);
+        menu.coinShortfall = shortfall;
+
         // A bus too dear for the balance can be brought closer by a promo.
         var offer = panel.AddComponent<RewardedOffer>();
-        offer.button = Ui.Button(panel, "RewardedOffer", Box.At(1f, 1f, -40, -196, 520, 60), MenuTheme.Blue, RewardedOffer.Caption, 24f);
+        offer.button = Ui.Button(panel, "RewardedOffer", Box.At(1f, 1f, -40, -252, 520, 60), MenuTheme.Blue, RewardedOffer.Caption, 24f);
         offer.button.onClick.AddListener(offer.Watch);
         offer.wanted = () => menu.IsShownBusTooDear;
         previous.onClick.AddListener(offer.Refresh);
