@@ -7,7 +7,7 @@ using BusRun.Platform.Core;
 namespace BusRun.Content.Missions;
 
 /// <summary>How one mission ended when the autopilot drove it.</summary>
-public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds)
+public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds, CameraReport Camera)
 {
     public bool Completed => Outcome == "complete";
 
@@ -33,6 +33,7 @@ public static class AutopilotTrial
         runtime.Scenes.Load(MainScene.Name);
         runtime.Scenes.ApplyPendingChangeNow();
 
+        var camera = new MissionCameraAudit(runtime);
         var clock = Stopwatch.StartNew();
         double? startedAt = null;
         float limit = 0;
@@ -42,6 +43,7 @@ public static class AutopilotTrial
         for (var frame = 0; frame < 60 * 60 * 8; frame++)
         {
             runtime.Frame(Delta);
+            camera.Observe();
             var manager = MGameManager.instance;
             var level = manager?.currentLevel;
             if (manager is null || level is null)
@@ -72,6 +74,6 @@ public static class AutopilotTrial
                 break;
             }
         }
-        return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds);
+        return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds, camera.Report);
     }
 }
