@@ -62,8 +62,8 @@ internal sealed class WorldQuery
         {
             return false;
         }
-        // Jitter gives the point on the collider at the start of the sweep; it meets the sphere after the travel.
-        var point = lambda > 0 ? pointB.ToNumerics() + unit * lambda : origin;
+        // The colliders stand still, so where the sphere meets one is where Jitter finds it; inside from the start, none.
+        var point = lambda > 0 ? pointB.ToNumerics() : origin;
         hit = new RaycastHit(shape.Collider, point, normal.ToNumerics(), lambda);
         return true;
     }

@@ -83,8 +83,10 @@ internal sealed class CameraBlockers
             var shopFront = Building.ShopHeight;
             var bottom = shopFront - ShopFrontBelow;
             var height = ShopFrontBelow + ShopFrontAbove;
-            var centre = pose.TransformPoint(new Vector3(0f, bottom + height * 0.5f, halfDepth + ShopFrontReach * 0.5f));
-            Box(centre, new Vector3(building.Width + 0.2f, height, ShopFrontReach), pose.Yaw);
+            // From a little inside the wall, where the cornice's ends are anchored, out over the pavement.
+            var depth = ShopFrontReach + 0.1f;
+            var centre = pose.TransformPoint(new Vector3(0f, bottom + height * 0.5f, halfDepth + ShopFrontReach - depth * 0.5f));
+            Box(centre, new Vector3(building.Width + 0.2f, height, depth), pose.Yaw);
         }
         var pitched = building.Style is BuildingStyle.Townhouse or BuildingStyle.Warehouse;
         // A gable rises by up to 0.85 of the half depth; a chimney stands a little above the ridge.
