@@ -13,6 +13,9 @@ public sealed class CameraClearance
 {
     private const float MaxElevation = 1.4f;
 
+    // Kept between the sphere and what it met, so the camera stands clear rather than touching.
+    private const float Skin = 0.02f;
+
     private readonly Vector2[] _offsets;
 
     /// <param name="yawDegrees">Swings round the pivot to try, besides none; each is tried both ways.</param>
@@ -52,14 +55,24 @@ public sealed class CameraClearance
     /// <summary>Bonus of the line in use, so two nearly equal lines do not take turns.</summary>
     public float Stickiness { get; set; } = 0.04f;
 
+    /// <summary>Metres round the camera that count as elbow room: a spot closer than this to a wall is cramped.</summary>
+    public float Room { get; set; } = 1.8f;
+
+    /// <summary>Share of the wanted distance that a cramped spot is worth giving up: a wall that close fills a side of the view.</summary>
+    public float CrampCost { get; set; } = 0.15f;
+
     public int LayerMask { get; set; } = ~0;
 
     /// <summary>The body the camera looks at, whose colliders the sweeps pass through.</summary>
     public Rigidbody? Ignore { get; set; }
 
-    /// <summary>How far from <paramref name="pivot"/> along <paramref name="direction"/> (unit) the camera can stand, up to <paramref name="length"/>.</summary>
-    public float ClearDistance(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length) =>
-        ClearDistance(physics, pivot, direction, length, Radius);
+    /// <summary>
+    /// Where along <paramref name="direction"/> (unit) from <paramref name="pivot"/>, up to <paramref name="length"/>, the
+    /// camera can stand: out of whatever holds the pivot itself (an awning over a bus on the pavement) and short of the
+    /// first thing beyond.
+    /// </summary>
+    public CameraReach Reach(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length) =>
+        Reach(physics, pivot, direction, length, Radius);
 
     /// <summary>
     /// The swing and rise (radians) off the wanted line at <paramref name="yaw"/> and <paramref name="elevation"/> that
@@ -68,8 +81,10 @@ public sealed class CameraClearance
     /// </summary>
     public Vector2 Choose(PhysicsWorld physics, Vector3 pivot, float yaw, float elevation, float length, Vector2 current)
     {
-        var probe = Radius + Foresight;
-        if (ClearDistance(physics, pivot, Direction(yaw, elevation), length, probe) >= length)
+        // Looking ahead with a fatter sphere only where it has room to start: squeezed under an awning, the plain one judges.
+        var probe = physics.CheckSphere(pivot, Radius + Foresight, out _, LayerMask, Ignore, staticOnly: true) ? Radius : Radius + Foresight;
+        var wanted = Direction(yaw, elevation);
+        if (Reach(physics, pivot, wanted, length, probe) is { Near: 0f } reach && reach.Far >= length && !Cramped(physics, pivot + wanted * length))
         {
             return Vector2.Zero;
         }
@@ -104,16 +119,49 @@ public sealed class CameraClearance
 
     private float Score(PhysicsWorld physics, Vector3 pivot, float yaw, float elevation, float length, Vector2 offset, float probe)
     {
-        var clear = ClearDistance(physics, pivot, Direction(yaw + offset.X, elevation + offset.Y), length, probe);
-        return clear / length - YawCost * MathF.Abs(offset.X) - RiseCost * MathF.Abs(offset.Y);
+        var direction = Direction(yaw + offset.X, elevation + offset.Y);
+        var reach = Reach(physics, pivot, direction, length, probe);
+        if (reach.IsEmpty)
+        {
+            return -YawCost * MathF.Abs(offset.X) - RiseCost * MathF.Abs(offset.Y);
+        }
+        // A line that first runs through what holds the pivot sees the bus through it: that stretch counts against it.
+        var room = (reach.Far - reach.Near) / length;
+        var cramp = Cramped(physics, pivot + direction * reach.Far) ? CrampCost : 0f;
+        return room - cramp - YawCost * MathF.Abs(offset.X) - RiseCost * MathF.Abs(offset.Y);
     }
 
-    private float ClearDistance(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length, float radius)
+    private bool Cramped(PhysicsWorld physics, Vector3 spot) => physics.CheckSphere(spot, Room, out _, LayerMask, Ignore, staticOnly: true);
+
+    private CameraReach Reach(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length, float radius)
     {
-        if (!physics.SphereCast(pivot, radius, direction, out var hit, length, LayerMask, Ignore, staticOnly: true))
+        var far = physics.SphereCast(pivot, radius, direction, out var hit, length, LayerMask, Ignore, staticOnly: true)
+            ? MathF.Max(0f, hit.Distance - Skin)
+            : length;
+        if (!physics.CheckSphere(pivot, radius, out _, LayerMask, Ignore, staticOnly: true))
         {
-            return length;
+            return new CameraReach(0f, far);
         }
-        return MathF.Max(0f, hit.Distance - 0.02f);
+        // The sweep passed out of what holds the pivot; coming back from the far end finds where that ends.
+        var end = pivot + direction * far;
+        if (physics.CheckSphere(end, radius, out _, LayerMask, Ignore, staticOnly: true))
+        {
+            return CameraReach.None;
+        }
+        var near = physics.SphereCast(end, radius, -direction, out hit, far, LayerMask, Ignore, staticOnly: true)
+            ? far - MathF.Max(0f, hit.Distance - Skin)
+            : 0f;
+        return new CameraReach(near, far);
     }
+}
+
+/// <summary>The stretch of a line from a pivot where a camera can stand: from <see cref="Near"/> to <see cref="Far"/> metres out.</summary>
+public readonly record struct CameraReach(float Near, float Far)
+{
+    public static CameraReach None => new(float.PositiveInfinity, 0f);
+
+    public bool IsEmpty => Near > Far;
+
+    /// <summary>The nearest distance to <paramref name="wanted"/> the camera may take; the pivot itself when there is no room.</summary>
+    public float Clamp(float wanted) => IsEmpty ? 0f : Math.Clamp(wanted, Near, Far);
 }

@@ -57,7 +57,7 @@ public sealed class ClearViewCamera : Component
         var angles = CameraClearance.Angles(view / length);
         _offset = _clearance.Choose(_physics, pivot, angles.X, angles.Y, length, _offset);
         var direction = CameraClearance.Direction(angles.X + _offset.X, angles.Y + _offset.Y);
-        var camera = pivot + direction * _clearance.ClearDistance(_physics, pivot, direction, length);
+        var camera = pivot + direction * _clearance.Reach(_physics, pivot, direction, length).Clamp(length);
         Transform.Position = camera;
         Transform.Rotation = Transform.LookRotation(pivot - camera, Vector3.UnitY);
     }

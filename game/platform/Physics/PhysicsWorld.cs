@@ -62,8 +62,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Moves a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/> and
-    /// reports the first collider it meets: <see cref="RaycastHit.Distance"/> is how far its centre got, zero when it
-    /// starts inside one. Filters as the ray casts do.
+    /// reports the first collider it meets: <see cref="RaycastHit.Distance"/> is how far its centre got. Colliders the
+    /// sphere overlaps where it starts are passed through (<see cref="CheckSphere"/> finds those). Filters as the ray casts do.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = ~0, Rigidbody? ignore = null, bool staticOnly = false)
     {

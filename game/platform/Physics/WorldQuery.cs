@@ -12,6 +12,7 @@ internal sealed class WorldQuery
 {
     private readonly DynamicTree.RayCastFilterPre _acceptRay;
     private readonly DynamicTree.SweepCastFilterPre _acceptSweep;
+    private readonly DynamicTree.SweepCastFilterPost _separateAtStart;
     private readonly DynamicTree.FindNearestFilterPre _acceptNearest;
     private int _layerMask;
     private bool _hitTriggers;
@@ -22,6 +23,7 @@ internal sealed class WorldQuery
     {
         _acceptRay = Accept;
         _acceptSweep = Accept;
+        _separateAtStart = SeparateAtStart;
         _acceptNearest = Accept;
     }
 
@@ -44,7 +46,7 @@ internal sealed class WorldQuery
         return true;
     }
 
-    /// <summary>The first collider a sphere meets moving from <paramref name="origin"/>; distance zero when it starts inside one.</summary>
+    /// <summary>The first collider a sphere meets moving from <paramref name="origin"/>, passing through those it starts in.</summary>
     public bool SphereCast(World world, Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore, bool staticOnly, out RaycastHit hit)
     {
         hit = default;
@@ -55,16 +57,15 @@ internal sealed class WorldQuery
         Filter(layerMask, hitTriggers, ignore, staticOnly);
         var start = origin.ToJitter();
         var sweep = unit.ToJitter();
-        var found = world.DynamicTree.SweepCastSphere(radius, in start, in sweep, MathF.Min(maxDistance, float.MaxValue), _acceptSweep, null,
+        var found = world.DynamicTree.SweepCastSphere(radius, in start, in sweep, MathF.Min(maxDistance, float.MaxValue), _acceptSweep, _separateAtStart,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         _ignore = null;
         if (!found || proxy is not IColliderShape shape)
         {
             return false;
         }
-        // The colliders stand still, so where the sphere meets one is where Jitter finds it; inside from the start, none.
-        var point = lambda > 0 ? pointB.ToNumerics() : origin;
-        hit = new RaycastHit(shape.Collider, point, normal.ToNumerics(), lambda);
+        // The colliders stand still, so where the sphere meets one is where Jitter finds it.
+        hit = new RaycastHit(shape.Collider, pointB.ToNumerics(), normal.ToNumerics(), lambda);
         return true;
     }
 
@@ -108,6 +109,8 @@ internal sealed class WorldQuery
         _ignore = ignore;
         _staticOnly = staticOnly;
     }
+
+    private static bool SeparateAtStart(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 
     private bool Accept(IDynamicTreeProxy proxy)
     {

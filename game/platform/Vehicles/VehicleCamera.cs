@@ -113,9 +113,10 @@ public sealed class VehicleCamera : Component
         var aim = _clearance.Choose(_physics, pivot, angles.X, angles.Y, length, _offset);
         _offset = first ? aim : Vector2.Lerp(_offset, aim, 1f - MathF.Exp(-avoidSmoothing * dt));
         var direction = CameraClearance.Direction(angles.X + _offset.X, angles.Y + _offset.Y);
-        var clear = _clearance.ClearDistance(_physics, pivot, direction, length);
-        // In at once, so the camera never enters anything; out gently.
-        _reach = first || clear < _reach ? clear : _reach + (clear - _reach) * (1f - MathF.Exp(-returnSmoothing * dt));
+        var reach = _clearance.Reach(_physics, pivot, direction, length);
+        // In at once, so the camera never enters anything; out gently, but at once out of whatever holds the bus's roof.
+        var outward = first ? reach.Far : _reach + (reach.Far - _reach) * (1f - MathF.Exp(-returnSmoothing * dt));
+        _reach = reach.Clamp(outward);
         var camera = pivot + direction * _reach;
         Transform.Position = camera;
         var ahead = Math.Clamp(1f - _reach / length + _offset.Y / (MathF.PI * 0.25f), 0f, 1f) * lookAhead;

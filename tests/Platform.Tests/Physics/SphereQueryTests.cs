@@ -39,13 +39,16 @@ public sealed class SphereQueryTests
     }
 
     [Fact]
-    public void A_sphere_that_starts_inside_meets_at_once()
+    public void A_sphere_passes_out_of_what_it_starts_in_and_meets_what_lies_beyond()
     {
         using var world = Row();
+        var physics = world.Physics();
 
-        Assert.True(world.Physics().SphereCast(new Vector3(3, 0, 0), 0.3f, Vector3.UnitX, out var hit, 10f));
-        Assert.Equal("L1", hit.Collider.Name);
-        Assert.Equal(0f, hit.Distance);
+        Assert.True(physics.CheckSphere(new Vector3(3, 0, 0), 0.3f, out var holder));
+        Assert.Equal("L1", holder!.Name);
+        Assert.True(physics.SphereCast(new Vector3(3, 0, 0), 0.3f, Vector3.UnitX, out var hit, 10f));
+        Assert.Equal("L2", hit.Collider.Name);
+        Assert.Equal(2.2f, hit.Distance, 2);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ namespace BusRun.Platform.Tests.Vehicles;
 
 public sealed class VehicleCameraTests
 {
-    private static (TestWorld World, VehicleController Bus, VehicleCamera Rig) Make(float yaw = 0f, params (Vector3 Min, Vector3 Max)[] blocks)
+    private static (TestWorld World, VehicleController Bus, VehicleCamera Rig) Make(float yaw = 0f, params Block[] blocks)
     {
         VehicleController bus = null!;
         VehicleCamera rig = null!;
@@ -29,9 +29,9 @@ public sealed class VehicleCameraTests
             rig.lookHeight = 2.5f;
             scene.AddRoot(camera);
             var index = 0;
-            foreach (var (min, max) in blocks)
+            foreach (var (min, max, layer) in blocks)
             {
-                var block = new SceneObject("Block" + index++);
+                var block = new SceneObject("Block" + index++) { Layer = layer };
                 block.Transform.Position = (min + max) * 0.5f;
                 block.AddComponent<BoxCollider>().Size = max - min;
                 scene.AddRoot(block);
@@ -67,7 +67,7 @@ public sealed class VehicleCameraTests
     [InlineData("a wall on the left, the bus turning away from it", 25f, -4f)]
     public void Beside_a_wall_the_camera_keeps_out_of_it_above_the_roof_with_the_road_ahead_in_view(string situation, float yaw, float face)
     {
-        var wall = face > 0 ? (new Vector3(face, 0, -60), new Vector3(face + 1, 20, 60)) : (new Vector3(face - 1, 0, -60), new Vector3(face, 20, 60));
+        var wall = face > 0 ? new Block(new Vector3(face, 0, -60), new Vector3(face + 1, 20, 60)) : new Block(new Vector3(face - 1, 0, -60), new Vector3(face, 20, 60));
         var (world, bus, rig) = Make(yaw, wall);
         using var _ = world;
         world.StepSeconds(2);
@@ -84,18 +84,35 @@ public sealed class VehicleCameraTests
     [InlineData("a corner block behind on the right", 0f, -40f, 20f, 3f, 40f)]
     public void A_block_behind_the_bus_keeps_the_camera_out_and_the_road_ahead_in_view(string situation, float yaw, float farZ, float height, float minX, float maxX)
     {
-        var (world, bus, rig) = Make(yaw, (new Vector3(minX, 0, farZ), new Vector3(maxX, height, -8f)));
+        var (world, bus, rig) = Make(yaw, new Block(new Vector3(minX, 0, farZ), new Vector3(maxX, height, -8f)));
         using var _ = world;
         world.StepSeconds(2);
 
         AssertGoodView(world, bus, rig, situation);
     }
 
+    [Theory]
+    [InlineData(0.4f, 3.1f)]
+    [InlineData(0.3f, 2.9f)]
+    public void Up_on_the_pavement_under_an_awning_against_a_shop_front_it_finds_its_way_out_and_up(float edge, float bottom)
+    {
+        // The bus is up against the shop front and the awning reaches over its roof, round the point the camera looks
+        // at; only cameras mind it.
+        var (world, bus, rig) = Make(0f,
+            new Block(new Vector3(2.2f, 0, -60), new Vector3(3.2f, 20, 60)),
+            new Block(new Vector3(edge, bottom, -60), new Vector3(2.2f, 4.6f, 60), PhysicsLayers.CameraOnly));
+        using var _ = world;
+        world.StepSeconds(2);
+
+        AssertGoodView(world, bus, rig, "under an awning");
+        Assert.True(rig.Transform.Position.Y > 4.6f + rig.obstacleMargin, $"the camera at {rig.Transform.Position} stays under the awning");
+    }
+
     [Fact]
     public void Swinging_round_a_sharp_right_turn_past_a_corner_block_it_never_enters_the_block()
     {
         // The bus has just come round the corner: it faces +x with the block it turned round behind it on the right.
-        var (world, bus, rig) = Make(0f, (new Vector3(-40, 0, -40), new Vector3(-4, 20, -4)), (new Vector3(4, 0, -40), new Vector3(40, 20, -4)));
+        var (world, bus, rig) = Make(0f, new Block(new Vector3(-40, 0, -40), new Vector3(-4, 20, -4)), new Block(new Vector3(4, 0, -40), new Vector3(40, 20, -4)));
         using var _ = world;
         var audit = new CameraAudit(world.Physics());
         var camera = rig.GetComponent<Camera>()!;
@@ -146,3 +163,6 @@ public sealed class VehicleCameraTests
         Assert.InRange(MathF.Abs(offset.Z), 0f, 0.5f);
     }
 }
+
+/// <summary>A box standing from <see cref="Min"/> to <see cref="Max"/> on a layer.</summary>
+public readonly record struct Block(Vector3 Min, Vector3 Max, int Layer = 0);
