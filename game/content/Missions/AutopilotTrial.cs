@@ -7,7 +7,7 @@ using BusRun.Platform.Core;
 namespace BusRun.Content.Missions;
 
 /// <summary>How one mission ended when the autopilot drove it.</summary>
-public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds, CameraReport Camera)
+public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds, CameraReport Camera = default)
 {
     public bool Completed => Outcome == "complete";
 

@@ -15,8 +15,9 @@ public readonly record struct CameraReport(int Frames, int Inside, int Hidden, s
 }
 
 /// <summary>
-/// Watches the camera that draws a mission, frame by frame while a mission runs: is it inside anything, does scenery
-/// hide the bus from it. Call <see cref="Observe"/> after each frame of the runtime.
+/// Watches the camera that draws, frame by frame while a mission runs (or round any bus a bench sets down): is it
+/// inside anything, does scenery hide the bus from it. Call <see cref="Observe()"/> after each frame of the runtime;
+/// <see cref="Report"/> sums it up.
 /// </summary>
 public sealed class MissionCameraAudit
 {
@@ -38,14 +39,18 @@ public sealed class MissionCameraAudit
         ? default
         : new CameraReport(_audit.Frames, _audit.FramesInside, _audit.FramesHidden, Describe(_audit.LastInside.InsideOf));
 
-    private static string? Describe(Collider? collider) => collider is null ? null : $"{collider.Owner.Parent?.Name}/{collider.Owner.Name}";
-
     /// <summary>Looks at the drawing camera of the frame just run, when a mission is under way; returns what it saw.</summary>
     public CameraView? Observe()
     {
-        var bus = MGameManager.instance?.currentLevel is not null ? MGameManager.instance.busModel : null;
+        var manager = MGameManager.instance;
+        return manager?.currentLevel is not null && manager.busModel is { } bus ? Observe(bus) : null;
+    }
+
+    /// <summary>Looks at the drawing camera of the frame just run and <paramref name="bus"/>, a bus set down outside a mission.</summary>
+    public CameraView? Observe(BusProperties bus)
+    {
         var camera = RenderSystem.Of(_runtime).DrawingCamera;
-        if (bus is null || camera is null || _runtime.GetSystem<PhysicsWorld>() is not { } physics)
+        if (camera is null || _runtime.GetSystem<PhysicsWorld>() is not { } physics)
         {
             return null;
         }
@@ -67,6 +72,8 @@ public sealed class MissionCameraAudit
         }
         return _audit.Observe(camera, _points, bus.rigidbody);
     }
+
+    private static string? Describe(Collider? collider) => collider is null ? null : $"{collider.Owner.Parent?.Name}/{collider.Owner.Name}";
 
     private static Vector3[] BuildSpots()
     {
