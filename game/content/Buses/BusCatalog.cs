@@ -1,5 +1,4 @@
 using BusRun.Content.Vehicles;
-using BusRun.Platform.Vehicles;
 
 namespace BusRun.Content.Buses;
 

@@ -3,7 +3,6 @@ using BusRun.Content.Buses;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
-using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 
 namespace BusRun.Content.Garage;

@@ -1,8 +1,6 @@
 using BusRun.Game.Menu;
-using BusRun.Platform;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
-using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
 
@@ -29,7 +27,7 @@ internal static class ExitPanel
         var promo = panel.AddComponent<MenuPanel>();
         promo.isInter = true;
         // Read when the scene is built, as the value a scene editor would have typed in.
-        var studioPage = Engine.Settings.Get(StudioPageSetting, StudioPageFallback);
+        var studioPage = context.Build.Settings.Get(StudioPageSetting, StudioPageFallback);
         for (var i = 0; i < Promotions.Length; i++)
         {
             var (title, line, colour) = Promotions[i];

@@ -1,4 +1,3 @@
-using BusRun.Content.Menu.Art;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.SceneLoader;

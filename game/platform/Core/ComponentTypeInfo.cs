@@ -30,6 +30,8 @@ public sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(type, "OnFixedUpdate");
         HasGui = Overrides(type, "OnGui");
         CopyableFields = CollectFields(type);
+        RequiredSiblings = type.GetCustomAttributes<RequiresComponentAttribute>(inherit: true).Select(a => a.Sibling).Distinct().ToArray();
+        SceneFields = CopyableFields.Where(f => f.IsDefined(typeof(SetInSceneAttribute))).ToArray();
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new InvalidOperationException($"Component type {type.Name} needs a parameterless constructor.");
         _factory = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
@@ -49,6 +51,12 @@ public sealed class ComponentTypeInfo
 
     /// <summary>Instance fields declared below <see cref="Component"/>, without those marked <see cref="NotCopiedAttribute"/>.</summary>
     public IReadOnlyList<FieldInfo> CopyableFields { get; }
+
+    /// <summary>Component types that must sit beside this one (<see cref="RequiresComponentAttribute"/>).</summary>
+    public IReadOnlyList<Type> RequiredSiblings { get; }
+
+    /// <summary>Fields the scene must fill (<see cref="SetInSceneAttribute"/>).</summary>
+    public IReadOnlyList<FieldInfo> SceneFields { get; }
 
     public static ComponentTypeInfo Get(Type type)
     {

@@ -1,4 +1,5 @@
 using BusRun.Platform.Core;
+using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Packages.Threading;
 
 namespace BusRun.Platform.Packages.AssetCatalog;
@@ -130,7 +131,7 @@ public sealed class AssetCatalog : EngineSystem
 
     protected internal override void Attached()
     {
-        _queue = Runtime.GetSystem<MainThreadQueue>() ?? Runtime.AddSystem(new MainThreadQueue());
+        _queue = Runtime.GetSystem<MainThreadQueue>();
     }
 
     private void CompleteLater(AssetHandle handle, Task<SceneObject>? build)
@@ -180,7 +181,7 @@ public sealed class AssetCatalog : EngineSystem
             }
             catch (Exception ex)
             {
-                Runtime.Log.Error($"Error in a completion of the asset '{handle.Key}': {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+                ErrorReport.Write(Runtime.Log, $"a completion of the asset '{handle.Key}'", ex);
             }
         }
     }

@@ -1,9 +1,7 @@
-using System.Numerics;
 using BusRun.Content;
 using BusRun.Content.Buses;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
-using BusRun.Platform.Animation;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AssetCatalog;

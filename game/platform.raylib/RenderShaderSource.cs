@@ -50,6 +50,24 @@ internal static class RenderShaderSource
         {
             return mix(u_fogColor.rgb, color, fogVisibility(length(worldPosition - u_cameraPosition)));
         }
+
+        // The normal of the side in view, so a two-sided surface is lit alike from both sides.
+        vec3 visibleNormal(vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            return gl_FrontFacing ? n : -n;
+        }
+        """;
+
+    /// <summary>What the surface vertex shader hands on, and the texture and colour every surface is drawn with.</summary>
+    private const string SurfaceInputs = """
+        in vec3 v_worldPosition;
+        in vec3 v_normal;
+        in vec2 v_uv;
+        in vec4 v_color;
+        uniform sampler2D u_mainTex;
+        uniform vec4 u_color;
+
         """;
 
     public const string SurfaceVertex = """
@@ -79,13 +97,7 @@ internal static class RenderShaderSource
         """;
 
     /// <summary>Lit, unlit, cut-out and blended surfaces, chosen by the defines put in front.</summary>
-    public const string SurfaceFragment = """
-        in vec3 v_worldPosition;
-        in vec3 v_normal;
-        in vec2 v_uv;
-        in vec4 v_color;
-        uniform sampler2D u_mainTex;
-        uniform vec4 u_color;
+    public const string SurfaceFragment = SurfaceInputs + """
         uniform vec4 u_tint;
         uniform float u_cutoff;
         out vec4 fragColor;
@@ -100,12 +112,7 @@ internal static class RenderShaderSource
             }
         #endif
         #ifdef LIT
-            vec3 n = normalize(v_normal);
-            if (!gl_FrontFacing)
-            {
-                n = -n;
-            }
-            vec3 color = base.rgb * sceneLight(n);
+            vec3 color = base.rgb * sceneLight(visibleNormal(v_normal));
         #else
             vec3 color = base.rgb;
         #endif
@@ -120,13 +127,7 @@ internal static class RenderShaderSource
         }
         """;
 
-    public const string WaterFragment = """
-        in vec3 v_worldPosition;
-        in vec3 v_normal;
-        in vec2 v_uv;
-        in vec4 v_color;
-        uniform sampler2D u_mainTex;
-        uniform vec4 u_color;
+    public const string WaterFragment = SurfaceInputs + """
         uniform float u_flowSpeed;
         out vec4 fragColor;
 
@@ -136,11 +137,7 @@ internal static class RenderShaderSource
             vec2 drift = vec2(u_time * u_flowSpeed, u_time * u_flowSpeed * 0.6);
             vec4 ripples = 0.5 * (texture(u_mainTex, v_uv + drift) + texture(u_mainTex, v_uv * 1.7 - drift.yx));
             vec4 base = ripples * v_color * u_color;
-            vec3 n = normalize(v_normal);
-            if (!gl_FrontFacing)
-            {
-                n = -n;
-            }
+            vec3 n = visibleNormal(v_normal);
             vec3 toEye = normalize(u_cameraPosition - v_worldPosition);
             float facing = max(dot(n, toEye), 0.0);
             float fresnel = pow(1.0 - facing, 4.0);

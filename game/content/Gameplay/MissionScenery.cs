@@ -5,11 +5,9 @@ using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
-using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Vehicles;
-using BusRun.Platform;
 
 namespace BusRun.Content.Gameplay;
 
@@ -19,7 +17,7 @@ internal static class MissionScenery
     /// <summary>The light and air of the district the mission is played in.</summary>
     public static void Look(Scene scene)
     {
-        var atmosphere = Atmosphere.For(Engine.Prefs.GetInt(PreferenceKeys.ModeNumber));
+        var atmosphere = Atmosphere.For(scene.BuildContext.Prefs.GetInt(PreferenceKeys.ModeNumber));
         atmosphere.ApplyTo(RenderSettings.For(scene));
         scene.AddRoot(atmosphere.CreateSun());
     }

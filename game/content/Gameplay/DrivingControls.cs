@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
-using BusRun.Platform.UI;
 using BusRun.Platform.Vehicles;
 
 namespace BusRun.Content.Gameplay;

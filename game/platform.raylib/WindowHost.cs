@@ -26,7 +26,7 @@ public sealed class WindowHost
         }
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(640, 360);
-        runtime.HasWindow = true;
+        runtime.IsWindowOpen = true;
         if (options.Fullscreen)
         {
             ToggleFullscreen(runtime);
