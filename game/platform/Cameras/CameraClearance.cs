@@ -16,6 +16,9 @@ public sealed class CameraClearance
     // Kept between the sphere and what it met, so the camera stands clear rather than touching.
     private const float Skin = 0.02f;
 
+    // Anything this much beyond the camera's own radius from the pivot stands at the pivot, to be passed rather than stopped at.
+    private const float HoldMargin = 0.6f;
+
     private readonly Vector2[] _offsets;
 
     /// <param name="yawDegrees">Swings round the pivot to try, besides none; each is tried both ways.</param>
@@ -43,9 +46,6 @@ public sealed class CameraClearance
     /// <summary>Radius of the sphere standing for the camera: the corners of its near plane stay out of every wall.</summary>
     public float Radius { get; set; } = 0.6f;
 
-    /// <summary>Extra radius when choosing a line, so the camera rises or swings before a wall reaches it.</summary>
-    public float Foresight { get; set; } = 0.4f;
-
     /// <summary>Share of the wanted distance that one radian of swing is worth giving up.</summary>
     public float YawCost { get; set; } = 0.35f;
 
@@ -71,8 +71,24 @@ public sealed class CameraClearance
     /// camera can stand: out of whatever holds the pivot itself (an awning over a bus on the pavement) and short of the
     /// first thing beyond.
     /// </summary>
-    public CameraReach Reach(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length) =>
-        Reach(physics, pivot, direction, length, Radius);
+    public CameraReach Reach(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length)
+    {
+        var hold = Radius + HoldMargin;
+        if (!physics.CheckSphere(pivot, hold, out _, LayerMask, Ignore, staticOnly: true))
+        {
+            return new CameraReach(0f, Sweep(physics, pivot, direction, length, Radius));
+        }
+        // Something stands at the pivot (an awning over a bus up on the pavement, a post it brushes past): a fatter
+        // sphere passes out of it, and coming back from where that one stops finds where it ends.
+        var past = Sweep(physics, pivot, direction, length, hold);
+        var end = pivot + direction * past;
+        if (physics.CheckSphere(end, Radius, out _, LayerMask, Ignore, staticOnly: true))
+        {
+            return CameraReach.None;
+        }
+        var near = past - Sweep(physics, end, -direction, past, Radius);
+        return new CameraReach(near, near + Sweep(physics, pivot + direction * near, direction, length - near, Radius));
+    }
 
     /// <summary>
     /// The swing and rise (radians) off the wanted line at <paramref name="yaw"/> and <paramref name="elevation"/> that
@@ -81,18 +97,16 @@ public sealed class CameraClearance
     /// </summary>
     public Vector2 Choose(PhysicsWorld physics, Vector3 pivot, float yaw, float elevation, float length, Vector2 current)
     {
-        // Looking ahead with a fatter sphere only where it has room to start: squeezed under an awning, the plain one judges.
-        var probe = physics.CheckSphere(pivot, Radius + Foresight, out _, LayerMask, Ignore, staticOnly: true) ? Radius : Radius + Foresight;
         var wanted = Direction(yaw, elevation);
-        if (Reach(physics, pivot, wanted, length, probe) is { Near: 0f } reach && reach.Far >= length && !Cramped(physics, pivot + wanted * length))
+        if (Reach(physics, pivot, wanted, length) is { Near: 0f } reach && reach.Far >= length && !Cramped(physics, pivot + wanted * length))
         {
             return Vector2.Zero;
         }
         var best = current;
-        var bestScore = Score(physics, pivot, yaw, elevation, length, current, probe) + Stickiness;
+        var bestScore = Score(physics, pivot, yaw, elevation, length, current) + Stickiness;
         foreach (var offset in _offsets)
         {
-            var score = Score(physics, pivot, yaw, elevation, length, offset, probe);
+            var score = Score(physics, pivot, yaw, elevation, length, offset);
             if (score > bestScore)
             {
                 best = offset;
@@ -117,10 +131,10 @@ public sealed class CameraClearance
         return new Vector2(MathF.Atan2(direction.X, direction.Z), MathF.Atan2(direction.Y, flat));
     }
 
-    private float Score(PhysicsWorld physics, Vector3 pivot, float yaw, float elevation, float length, Vector2 offset, float probe)
+    private float Score(PhysicsWorld physics, Vector3 pivot, float yaw, float elevation, float length, Vector2 offset)
     {
         var direction = Direction(yaw + offset.X, elevation + offset.Y);
-        var reach = Reach(physics, pivot, direction, length, probe);
+        var reach = Reach(physics, pivot, direction, length);
         if (reach.IsEmpty)
         {
             return -YawCost * MathF.Abs(offset.X) - RiseCost * MathF.Abs(offset.Y);
@@ -133,26 +147,11 @@ public sealed class CameraClearance
 
     private bool Cramped(PhysicsWorld physics, Vector3 spot) => physics.CheckSphere(spot, Room, out _, LayerMask, Ignore, staticOnly: true);
 
-    private CameraReach Reach(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length, float radius)
-    {
-        var far = physics.SphereCast(pivot, radius, direction, out var hit, length, LayerMask, Ignore, staticOnly: true)
+    /// <summary>How far a sphere gets along a line before it meets something, passing out of what it starts in.</summary>
+    private float Sweep(PhysicsWorld physics, Vector3 from, Vector3 direction, float length, float radius) =>
+        length > 0f && physics.SphereCast(from, radius, direction, out var hit, length, LayerMask, Ignore, staticOnly: true)
             ? MathF.Max(0f, hit.Distance - Skin)
-            : length;
-        if (!physics.CheckSphere(pivot, radius, out _, LayerMask, Ignore, staticOnly: true))
-        {
-            return new CameraReach(0f, far);
-        }
-        // The sweep passed out of what holds the pivot; coming back from the far end finds where that ends.
-        var end = pivot + direction * far;
-        if (physics.CheckSphere(end, radius, out _, LayerMask, Ignore, staticOnly: true))
-        {
-            return CameraReach.None;
-        }
-        var near = physics.SphereCast(end, radius, -direction, out hit, far, LayerMask, Ignore, staticOnly: true)
-            ? far - MathF.Max(0f, hit.Distance - Skin)
-            : 0f;
-        return new CameraReach(near, far);
-    }
+            : MathF.Max(0f, length);
 }
 
 /// <summary>The stretch of a line from a pivot where a camera can stand: from <see cref="Near"/> to <see cref="Far"/> metres out.</summary>

@@ -16,6 +16,9 @@ public sealed class VehicleCamera : Component
 {
     private const float TeleportDistance = 6f;
 
+    // Pulled in closer than this share of its distance, the camera is over the bus, nearly in it.
+    private const float CrowdedShare = 0.35f;
+
     public VehicleController? target;
 
     /// <summary>Metres behind the vehicle.</summary>
@@ -114,6 +117,16 @@ public sealed class VehicleCamera : Component
         _offset = first ? aim : Vector2.Lerp(_offset, aim, 1f - MathF.Exp(-avoidSmoothing * dt));
         var direction = CameraClearance.Direction(angles.X + _offset.X, angles.Y + _offset.Y);
         var reach = _clearance.Reach(_physics, pivot, direction, length);
+        if (reach.Far < CrowdedShare * length && _offset != aim)
+        {
+            // Blocked close behind while still swinging to a clear line (a post the bus brushes past): take it at once.
+            var clear = CameraClearance.Direction(angles.X + aim.X, angles.Y + aim.Y);
+            var clearReach = _clearance.Reach(_physics, pivot, clear, length);
+            if (clearReach.Far > reach.Far)
+            {
+                (_offset, direction, reach) = (aim, clear, clearReach);
+            }
+        }
         // In at once, so the camera never enters anything; out gently, but at once out of whatever holds the bus's roof.
         var outward = first ? reach.Far : _reach + (reach.Far - _reach) * (1f - MathF.Exp(-returnSmoothing * dt));
         _reach = reach.Clamp(outward);

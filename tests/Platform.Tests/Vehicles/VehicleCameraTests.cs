@@ -109,6 +109,27 @@ public sealed class VehicleCameraTests
     }
 
     [Fact]
+    public void A_post_close_behind_the_roof_swings_the_camera_round_it_at_once_rather_than_into_the_bus()
+    {
+        // A lamp post the bus has just brushed past, on the layer only cameras mind, as it comes into the camera's line.
+        var (world, bus, rig) = Make(0f, new Block(new Vector3(0.34f, 0, -1.4f), new Vector3(0.52f, 7, -1.22f), PhysicsLayers.CameraOnly));
+        using var _ = world;
+        var post = world.Scene.FindObject("Block0")!;
+        post.SetActive(false);
+        world.StepSeconds(1);
+        post.SetActive(true);
+        var audit = new CameraAudit(world.Physics());
+        var camera = rig.GetComponent<Camera>()!;
+        for (var frame = 0; frame < 64; frame++)
+        {
+            world.Step();
+            var view = audit.Observe(camera, [bus.Transform.TransformPoint(new Vector3(0, 2.9f, 0))], bus.Body);
+            Assert.False(view.Inside, $"frame {frame}: camera at {camera.Transform.Position} is inside {view.InsideOf?.Name}");
+        }
+        AssertGoodView(world, bus, rig, "beside the post");
+    }
+
+    [Fact]
     public void Swinging_round_a_sharp_right_turn_past_a_corner_block_it_never_enters_the_block()
     {
         // The bus has just come round the corner: it faces +x with the block it turned round behind it on the right.
