@@ -2,7 +2,6 @@ using BusRun.Content.Buses;
 using BusRun.Content.Classic;
 using BusRun.Content.Scenes;
 using BusRun.Content.World;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Content;

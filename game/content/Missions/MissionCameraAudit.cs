@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Content.Buses;
 using BusRun.Game.Mission;
 using BusRun.Platform.Cameras;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Rendering;
 
