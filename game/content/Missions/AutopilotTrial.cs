@@ -19,7 +19,7 @@ public enum TrialDriver
 /// the mission itself, from the bus placed at the start to the end panel shown (or the trial given up), loading not
 /// counted.
 /// </summary>
-public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds)
+public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds, CameraReport Camera = default)
 {
     public bool Completed => Outcome == "complete";
 
@@ -55,6 +55,7 @@ public static class AutopilotTrial
         runtime.Scenes.Load(MainScene.Name);
         runtime.Scenes.ApplyPendingChangeNow();
 
+        var camera = new MissionCameraAudit(runtime);
         var clock = new Stopwatch();
         double? startedAt = null;
         float limit = 0;
@@ -67,6 +68,10 @@ public static class AutopilotTrial
         while (runtime.Time.TimeSinceStart < 8 * 60)
         {
             HeadlessHost.Step(runtime, frameDelta);
+            if (ended is null)
+            {
+                camera.Observe();
+            }
             var manager = MGameManager.instance;
             var level = manager?.currentLevel;
             if (manager is null || level is null)
@@ -105,7 +110,7 @@ public static class AutopilotTrial
             }
         }
         var span = startedAt is { } start ? runtime.Time.TimeSinceStart - start : 0;
-        return new TrialResult(mode, mission, outcome, used, limit, span, clock.Elapsed.TotalSeconds)
+        return new TrialResult(mode, mission, outcome, used, limit, span, clock.Elapsed.TotalSeconds, camera.Report)
         {
             Stuck = stuck.Spells,
             EndPosition = pilot.Vehicle?.Transform.Position ?? Vector3.Zero,
