@@ -10,5 +10,6 @@ public static class BenchModes
         new("render", RenderBench.Run),
         new("missions", MissionBench.Run),
         new("scene", SceneBench.Run),
+        new("obstacles", ObstacleBench.Run),
     };
 }

@@ -17,6 +17,9 @@ public static class VehicleAssembly
 {
     public const string TriggerName = "Trigger";
 
+    /// <summary>Friction of the body's own colliders; the wheels grip through the tyre model, not through these.</summary>
+    public const float WallContactFriction = 0.05f;
+
     private static readonly string[] WheelNames = [BusWheels.FrontLeft, BusWheels.FrontRight, BusWheels.RearLeft, BusWheels.RearRight];
 
     public static SceneObject Build(VehiclePreset preset, string name)
@@ -63,7 +66,8 @@ public static class VehicleAssembly
         var chassis = preset.Chassis;
         var data = preset.Data;
         var body = root.GetComponent<Rigidbody>() ?? root.AddComponent<Rigidbody>();
-        body.Friction = 0.4f;
+        // Scenery walls are slippery and a contact takes the larger friction: the body must be too, to slide along them.
+        body.Friction = WallContactFriction;
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.Configure(data);
         var frontShare = Math.Clamp((data.centerOfMass.Z - chassis.RearAxle) / chassis.WheelBase, 0.1f, 0.9f);

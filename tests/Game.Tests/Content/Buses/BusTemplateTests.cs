@@ -67,7 +67,7 @@ public sealed class BusTemplateTests
         Assert.False(pickup.doorAnim.Enabled);
 
         var solid = root.FindChild(BusRig.BodyCollider)!;
-        Assert.False(solid.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.False(solid.GetComponent<HullCollider>()!.IsTrigger);
         Assert.Equal(Layers.PlayerTag, solid.Tag);
         Assert.Equal(Layers.CheckerWatched, solid.Layer);
         Assert.NotNull(root.GetComponentInChildren<ArrowLookAt>());
