@@ -13,7 +13,7 @@ namespace BusRun.Content.Trials;
 /// A district built from content in a headless runtime of its own, with the game's chase camera, where buses are
 /// driven into kerbs, walls and corners one trial after another. Each trial drives a fresh bus forward into its
 /// obstacle at the case's speed, pushes against a wall if it meets one, then backs away, and says whether the bus
-/// ever stood stuck.
+/// ever stood stuck. Its runtime is the current one, so use one course at a time.
 /// </summary>
 public sealed class ObstacleCourse : IDisposable
 {

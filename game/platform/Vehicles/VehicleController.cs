@@ -17,8 +17,11 @@ public sealed class VehicleController : Component
 {
     private const float CancelShare = 0.9f;
 
-    /// <summary>Where each wheel feels for the road, in shares of its radius ahead of its centre (behind when negative).</summary>
-    private static readonly float[] ProbeOffsets = [0f, -0.4f, 0.4f, -0.75f, 0.75f];
+    /// <summary>
+    /// Where each wheel feels for the road, in shares of its radius ahead of its centre (behind when negative): close
+    /// enough in that a kerb's edge lifts the rim a little at each ray in turn.
+    /// </summary>
+    private static readonly float[] ProbeOffsets = [0f, -0.3f, 0.3f, -0.6f, 0.6f];
 
     /// <summary>Seconds the pedal must be held against the gear, stopped, before the gearbox changes direction.</summary>
     private const float DirectionChangeHold = 0.4f;
