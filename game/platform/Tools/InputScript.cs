@@ -9,6 +9,8 @@ public enum ScriptCommandKind
     Wait,
     Click,
     Key,
+    Hold,
+    Release,
     Drag,
     Screenshot,
 }
@@ -18,8 +20,9 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, float Secon
 
 /// <summary>
 /// Timed input for tests, bug reports and demos, one command per line:
-/// <c>wait SECONDS</c>, <c>click NAME</c>, <c>key KEYNAME</c>, <c>drag X1 Y1 X2 Y2 SECONDS</c>
-/// (reference 1280×720 coordinates), <c>screenshot FILE</c>; <c>#</c> starts a comment.
+/// <c>wait SECONDS</c>, <c>click NAME</c>, <c>key KEYNAME</c> (a tap), <c>hold KEYNAME</c> and <c>release KEYNAME</c>
+/// (down until released, as keys are held to drive), <c>drag X1 Y1 X2 Y2 SECONDS</c> (reference 1280×720
+/// coordinates), <c>screenshot FILE</c>; <c>#</c> starts a comment.
 /// </summary>
 public static class InputScript
 {
@@ -59,10 +62,11 @@ public static class InputScript
             case "click":
                 Expect(rest.Length > 0, number, "click takes the name of a control");
                 return new ScriptCommand(number, ScriptCommandKind.Click, Text: rest);
-            case "key":
+            case "key" or "hold" or "release":
                 Expect(parts.Length == 1 && Enum.TryParse<Key>(parts[0], ignoreCase: true, out _) && !int.TryParse(parts[0], out _), number,
-                    $"key takes a key name such as Escape, Enter, Space, W, Left, F5 (got '{rest}')");
-                return new ScriptCommand(number, ScriptCommandKind.Key, Key: Enum.Parse<Key>(parts[0], ignoreCase: true));
+                    $"{verb} takes a key name such as Escape, Enter, Space, W, Left, F5 (got '{rest}')");
+                var kind = verb switch { "hold" => ScriptCommandKind.Hold, "release" => ScriptCommandKind.Release, _ => ScriptCommandKind.Key };
+                return new ScriptCommand(number, kind, Key: Enum.Parse<Key>(parts[0], ignoreCase: true));
             case "drag":
                 Expect(parts.Length == 5, number, "drag takes X1 Y1 X2 Y2 SECONDS");
                 return new ScriptCommand(number, ScriptCommandKind.Drag,
@@ -73,7 +77,7 @@ public static class InputScript
                 Expect(rest.Length > 0, number, "screenshot takes a file name");
                 return new ScriptCommand(number, ScriptCommandKind.Screenshot, Text: rest);
             default:
-                throw new FormatException($"line {number}: unknown command '{verb}' (commands: wait, click, key, drag, screenshot).");
+                throw new FormatException($"line {number}: unknown command '{verb}' (commands: wait, click, key, hold, release, drag, screenshot).");
         }
     }
 

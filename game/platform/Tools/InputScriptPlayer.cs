@@ -23,6 +23,7 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
 
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly Func<IControlLocator?> _locator;
+    private readonly HashSet<Key> _held = new();
     private int _index;
     private int _stepFrame;
     private float _elapsed;
@@ -43,6 +44,10 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
     public void Read(InputFrame frame)
     {
         frame.Pointer = _pointer;
+        foreach (var key in _held)
+        {
+            frame.Keys[(int)key] = true;
+        }
         while (!IsFinished)
         {
             var command = _commands[_index];
@@ -72,6 +77,14 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
                 frame.Keys[(int)command.Key] = step == 0;
                 // One frame up after the press, so two presses of one key in a row stay two presses.
                 return step >= 2;
+            case ScriptCommandKind.Hold:
+                _held.Add(command.Key);
+                frame.Keys[(int)command.Key] = true;
+                return true;
+            case ScriptCommandKind.Release:
+                _held.Remove(command.Key);
+                frame.Keys[(int)command.Key] = false;
+                return true;
             case ScriptCommandKind.Click:
                 return Click(command, frame, step);
             case ScriptCommandKind.Drag:

@@ -10,10 +10,11 @@ public sealed class InputScriptTests
     [Fact]
     public void ParsesEveryCommandAndSkipsComments()
     {
-        var commands = InputScript.Parse("# demo\nwait 1.5\n\nclick MainStartBtn  # start\nkey escape\ndrag 10 20 300 40 0.5\nscreenshot out/a.png\n");
+        var commands = InputScript.Parse("# demo\nwait 1.5\n\nclick MainStartBtn  # start\nkey escape\ndrag 10 20 300 40 0.5\nscreenshot out/a.png\nhold w\nrelease W\n");
         Assert.Equal(
-            new[] { ScriptCommandKind.Wait, ScriptCommandKind.Click, ScriptCommandKind.Key, ScriptCommandKind.Drag, ScriptCommandKind.Screenshot },
+            new[] { ScriptCommandKind.Wait, ScriptCommandKind.Click, ScriptCommandKind.Key, ScriptCommandKind.Drag, ScriptCommandKind.Screenshot, ScriptCommandKind.Hold, ScriptCommandKind.Release },
             commands.Select(c => c.Kind));
+        Assert.Equal(Key.W, commands[5].Key);
         Assert.Equal(1.5f, commands[0].Seconds);
         Assert.Equal("MainStartBtn", commands[1].Text);
         Assert.Equal(Key.Escape, commands[2].Key);
@@ -27,6 +28,7 @@ public sealed class InputScriptTests
     [InlineData("wait soon", "not a number")]
     [InlineData("wait -1", "not a number")]
     [InlineData("key Banana", "key name")]
+    [InlineData("hold", "hold takes")]
     [InlineData("drag 1 2 3", "drag takes")]
     [InlineData("click", "click takes")]
     public void BadLinesAreReportedWithTheirNumber(string line, string expected)
@@ -34,6 +36,22 @@ public sealed class InputScriptTests
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse("wait 1\n" + line));
         Assert.Contains("line 2", ex.Message, StringComparison.Ordinal);
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_held_key_stays_down_through_waits_until_released()
+    {
+        using var world = new TestWorld(("s", _ => { }));
+        world.Runtime.AddSystem(new InputScriptPlayer(InputScript.Parse("hold D\nwait 0.5\nkey Space\nrelease D\nwait 1"), () => null));
+        var input = world.Runtime.Input;
+        var heldFrames = 0;
+        for (var i = 0; i < 64; i++)
+        {
+            world.Step();
+            heldFrames += input.GetKey(Key.D) ? 1 : 0;
+        }
+        Assert.InRange(heldFrames, 32, 37);
+        Assert.False(input.GetKey(Key.D));
     }
 
     private sealed class OneControl : IControlLocator
