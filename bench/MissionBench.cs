@@ -6,7 +6,8 @@ namespace BusRun.Bench;
 /// <summary>Every mission of both modes driven by the autopilot with bus 0: result, seconds used against the limit.</summary>
 public static class MissionBench
 {
-    public static int Run(string[] args)
+    [BenchMode("missions")]
+    public static int Run(BenchRun run)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("| mode | mission | result | seconds used | limit | share of limit |");
@@ -17,7 +18,7 @@ public static class MissionBench
         var failures = 0;
         foreach (var mode in new[] { 1, 0 })
         {
-            var count = MissionLayouts.For(mode).Count;
+            var count = run.Pick(MissionLayouts.For(mode).Count, 1);
             for (var mission = 0; mission < count; mission++)
             {
                 var result = AutopilotTrial.Run(mode, mission);

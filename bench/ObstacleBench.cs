@@ -14,9 +14,11 @@ public static class ObstacleBench
 {
     private const ulong Seed = 7;
 
-    public static int Run(string[] args)
+    [BenchMode("obstacles")]
+    public static int Run(BenchRun run)
     {
-        var perDistrict = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 120;
+        var args = run.Args;
+        var perDistrict = run.Pick(args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 120, 20);
         var traced = args.Length > 2 && args[1] == "--trace" ? int.Parse(args[2], CultureInfo.InvariantCulture) : -1;
         var kerbs = perDistrict * 2 / 5;
         var walls = perDistrict * 3 / 20;
@@ -49,7 +51,7 @@ public static class ObstacleBench
         foreach (var mode in new[] { 0, 1 })
         {
             using var course = new ObstacleCourse(mode);
-            var turns = JunctionTurns.Generate(course.Map, 30, Seed).Select(course.Run).ToList();
+            var turns = JunctionTurns.Generate(course.Map, run.Pick(30, 2), Seed).Select(course.Run).ToList();
             turnsStuck += turns.Count(t => t.Stuck);
             Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5:0.00} | {6} |", course.Map.Title, turns.Count, turns.Count(t => t.Completed),
                 turns.Count(t => t.Stuck), turns.Count(t => t.WheelOnKerb), turns.Average(t => t.WheelOnKerbSeconds), turns.Count(t => t.BodyTouchedKerb)));

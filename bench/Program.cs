@@ -1,31 +1,55 @@
-using BenchmarkDotNet.Running;
+using System.Diagnostics;
 
 namespace BusRun.Bench;
 
 /// <summary>
-/// Performance figures. `core` runs the BenchmarkDotNet suites of the engine core; the other modes
-/// print tables of their own.
+/// Performance figures: `bench -- MODE [ARGS]` runs one mode (default `core`) and prints its table; `bench -- smoke`
+/// runs every mode with a few frames or trials and fails when any of them fails.
 /// </summary>
 public static class Program
 {
+    public const string SmokeName = "smoke";
+
     public static int Main(string[] args)
     {
-        var mode = args.Length > 0 ? args[0] : "core";
-        var rest = args.Skip(1).ToArray();
-        switch (mode)
+        var name = args.Length > 0 ? args[0] : "core";
+        if (name == SmokeName)
         {
-            case "core":
-                BenchmarkSwitcher.FromTypes(new[] { typeof(FrameLoopBenchmarks), typeof(ObjectCopyBenchmarks) }).Run(rest.Length > 0 ? rest : new[] { "--filter", "*", "--inProcess" });
-                return 0;
-            default:
-                var chosen = BenchModes.All.Find(m => m.Name == mode);
-                if (chosen is not null)
-                {
-                    return chosen.Run(rest);
-                }
-                var known = BenchModes.All.Select(m => m.Name).Prepend("core");
-                Console.Error.WriteLine($"Unknown bench mode '{mode}'. Modes: {string.Join(", ", known)}.");
-                return 2;
+            return Smoke();
         }
+        if (BenchModes.Find(name) is { } mode)
+        {
+            return mode.Run(new BenchRun(args[1..], Smoke: false));
+        }
+        Console.Error.WriteLine($"Unknown bench mode '{name}'. Modes: {string.Join(", ", BenchModes.All.Select(m => m.Name).Append(SmokeName))}.");
+        return 2;
+    }
+
+    private static int Smoke()
+    {
+        var failed = new List<string>();
+        foreach (var mode in BenchModes.All)
+        {
+            var clock = Stopwatch.StartNew();
+            int exit;
+            try
+            {
+                exit = mode.Run(new BenchRun([], Smoke: true));
+            }
+            catch (Exception ex)
+            {
+                Console.Error.WriteLine(ex);
+                exit = -1;
+            }
+            Console.WriteLine($"Bench smoke: {mode.Name} {(exit == 0 ? "ran" : $"FAILED (exit {exit})")} in {clock.Elapsed.TotalSeconds:0.0} s.");
+            if (exit != 0)
+            {
+                failed.Add(mode.Name);
+            }
+        }
+        Console.WriteLine(failed.Count == 0
+            ? $"Bench smoke: all {BenchModes.All.Count} modes ran."
+            : $"Bench smoke: {failed.Count} of {BenchModes.All.Count} modes failed: {string.Join(", ", failed)}.");
+        return failed.Count == 0 ? 0 : 1;
     }
 }

@@ -27,15 +27,16 @@ public static class RenderBench
 
     private const int MeasuredFrames = 200;
 
-    public static int Run(string[] args)
+    [BenchMode("render")]
+    public static int Run(BenchRun run)
     {
-        var measured = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : MeasuredFrames;
+        var args = run.Args;
+        var measured = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : run.Pick(MeasuredFrames, TimedPerBlock);
         var catalog = new SceneCatalog();
         catalog.Add("Render bench", BuildCity);
-        using var runtime = new EngineRuntime(new RuntimeOptions { LogToConsole = false }, catalog);
+        using var runtime = new EngineRuntime(new RuntimeOptions { Backends = RaylibBackends.Create }, catalog);
         runtime.Scenes.Load(0);
         runtime.Scenes.ApplyPendingChangeNow();
-        RaylibBackends.Install(runtime);
         var driver = runtime.AddSystem(new RenderBenchDriver(Math.Max(1, measured / TimedPerBlock)));
         runtime.AddSystem(new RenderBenchClock(driver));
         var frames = driver.TotalFrames + 1;

@@ -21,10 +21,13 @@ public static class SceneBench
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 300;
 
-    public static int Run(string[] args)
+    [BenchMode("scene")]
+    public static int Run(BenchRun run)
     {
-        var empty = Measure(emptyScene: true);
-        var mission = Measure(emptyScene: false);
+        var warmUp = run.Pick(WarmUpFrames, 5);
+        var measured = run.Pick(MeasuredFrames, 10);
+        var empty = Measure(emptyScene: true, warmUp, measured);
+        var mission = Measure(emptyScene: false, warmUp, measured);
         if (empty is null || mission is null)
         {
             Console.Error.WriteLine("The scene bench needs a window (under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
@@ -41,10 +44,10 @@ public static class SceneBench
         return 0;
     }
 
-    private static Figures? Measure(bool emptyScene)
+    private static Figures? Measure(bool emptyScene, int warmUp, int measured)
     {
         var catalog = emptyScene ? EmptyCatalog() : GameContent.CreateSceneCatalog();
-        using var runtime = new EngineRuntime(new RuntimeOptions(), catalog);
+        using var runtime = new EngineRuntime(new RuntimeOptions { Backends = RaylibBackends.Create }, catalog);
         var start = 0;
         if (!emptyScene)
         {
@@ -56,9 +59,8 @@ public static class SceneBench
         }
         runtime.Scenes.Load(start);
         runtime.Scenes.ApplyPendingChangeNow();
-        RaylibBackends.Install(runtime);
-        var clock = runtime.AddSystem(new FrameClock(WarmUpFrames));
-        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = WarmUpFrames + MeasuredFrames + 1, Title = "Bus Run scene bench" });
+        var clock = runtime.AddSystem(new FrameClock(warmUp));
+        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = warmUp + measured + 1, Title = "Bus Run scene bench" });
         return exit != 0 || clock.Frames.Count == 0 ? null : clock.Summarise();
     }
 
@@ -109,7 +111,7 @@ public static class SceneBench
         protected internal override void EndOfFrame()
         {
             _loop = _watch.Elapsed.TotalMilliseconds - _frameStart;
-            _drawCalls = Math.Max(_drawCalls, Runtime.GetSystem<RenderSystem>()?.DrawCalls ?? 0);
+            _drawCalls = Math.Max(_drawCalls, RenderSystem.Of(Runtime).DrawCalls);
         }
 
         public Figures Summarise()

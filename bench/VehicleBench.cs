@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using BusRun.Content;
 using BusRun.Content.Scenes;
 using BusRun.Content.Vehicles;
 using BusRun.Platform.Core;
@@ -20,14 +18,12 @@ public static class VehicleBench
 {
     private const float FrameDelta = 1f / 64f;
 
-    [ModuleInitializer]
-    internal static void Register() => BenchModes.All.Add(new BenchModes.Mode("vehicle", Run));
-
-    public static int Run(string[] args)
+    [BenchMode("vehicle")]
+    public static int Run(BenchRun run)
     {
         Console.WriteLine("| vehicle | mass t | 0-50 km/h s | top km/h | turning circle m | braking from 50: m | mean decel m/s² | max roll at full lock from 30 km/h ° |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        foreach (var preset in BusPresets.All())
+        foreach (var preset in BusPresets.All().Take(run.Pick(int.MaxValue, 1)))
         {
             var acceleration = Accelerate(preset);
             var braking = Brake(preset);
@@ -37,7 +33,7 @@ public static class VehicleBench
                 $"| {preset.Name} | {preset.Data.mass / 1000f:0.0} | {(float.IsNaN(acceleration.ToFifty) ? "-" : acceleration.ToFifty.ToString("0.0"))} | {acceleration.Top:0.0} | {circle:0.0} | "
                 + $"{braking.Distance:0.0} | {braking.Deceleration:0.00} | {roll.MaxRoll:0.0}{(roll.Overturned ? " (over)" : "")} |");
         }
-        StepCost();
+        StepCost(run.Pick(1500, 50));
         return 0;
     }
 
@@ -184,9 +180,8 @@ public static class VehicleBench
     /// driving a circle, as the game runs it; then with sleeping off, against a bare Jitter world holding the
     /// same bodies, also without sleep, so both step every body.
     /// </summary>
-    private static void StepCost()
+    private static void StepCost(int steps)
     {
-        const int steps = 1500;
         var catalog = new SceneCatalog();
         catalog.Add(TestTrackScene.Name, TestTrackScene.Build);
         using var runtime = new EngineRuntime(new RuntimeOptions(), catalog);
@@ -196,7 +191,7 @@ public static class VehicleBench
         bus.Owner.GetComponent<DriverInput>()!.Enabled = false;
         bus.throttleInput = 0.4f;
         bus.steerInput = 0.5f;
-        var physics = runtime.GetSystem<PhysicsWorld>()!;
+        var physics = runtime.Physics;
         var clock = runtime.AddSystem(new StepClock());
         var asPlayed = Measure(runtime, clock, steps);
         physics.AllowSleeping = false;

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace BusRun.App;
@@ -11,12 +10,14 @@ public static class CommandLine
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s per frame, as fast as the machine allows." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s per frame (see --delta), as fast as the machine allows." };
+        var delta = new Option<float?>("--delta") { Description = "Seconds per headless frame, as on a slow machine (default 1/60); like any long frame, the game takes at most 0.1 s of one." };
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (name or build index) instead of the start-up scene." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences, log and screenshots.", Recursive = true };
         var pref = new Option<string[]>("--pref") { Description = "Preset a preference before the first scene: KEY=VALUE (repeatable).", AllowMultipleArgumentsPerToken = false };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the mission." };
+        var autopilotKeys = new Option<bool>("--autopilot-keys") { Description = "Let the autopilot drive the mission with the keys only, as a person would: late, unsteady, on or off." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame drawn." };
         var script = new Option<string?>("--script") { Description = "Feed timed input from a script file." };
         var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1280)." };
@@ -27,7 +28,7 @@ public static class CommandLine
 
         var root = new RootCommand("Bus Run: drive the city bus, pick up passengers, park in the bay before time runs out.")
         {
-            headless, frames, scene, dataDir, pref, autopilot, screenshot, script, width, height, fullscreen, seed, logConsole,
+            headless, delta, frames, scene, dataDir, pref, autopilot, autopilotKeys, screenshot, script, width, height, fullscreen, seed, logConsole,
         };
         var prefsCommand = new Command("prefs", "List the stored preferences as key<TAB>type<TAB>value lines.");
         var resetCommand = new Command("reset", "Clear all stored preferences.");
@@ -68,6 +69,17 @@ public static class CommandLine
             stderr.WriteLine("busrun: --frames must be 0 or more, --width and --height between 320x200 and 16384x16384.");
             return BadArguments;
         }
+        var frameDelta = result.GetValue(delta);
+        if (frameDelta is { } seconds && (!(seconds > 0f) || seconds > 1f || !result.GetValue(headless)))
+        {
+            stderr.WriteLine("busrun: --delta takes seconds above 0 and up to 1, with --headless.");
+            return BadArguments;
+        }
+        if (result.GetValue(autopilot) && result.GetValue(autopilotKeys))
+        {
+            stderr.WriteLine("busrun: choose --autopilot or --autopilot-keys, not both.");
+            return BadArguments;
+        }
         var scriptPath = result.GetValue(script);
         if (scriptPath is not null && !File.Exists(scriptPath))
         {
@@ -81,7 +93,9 @@ public static class CommandLine
             Scene = result.GetValue(scene),
             DataDirectory = result.GetValue(dataDir),
             Prefs = presets,
+            HeadlessDelta = frameDelta,
             Autopilot = result.GetValue(autopilot),
+            AutopilotKeys = result.GetValue(autopilotKeys),
             ScreenshotPath = result.GetValue(screenshot),
             ScriptPath = scriptPath,
             Width = w,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BusRun.Content;
+using BusRun.Game.Classic;
 using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
@@ -32,8 +33,10 @@ public static class GameLauncher
         using var runtime = new EngineRuntime(new RuntimeOptions
         {
             DataDirectory = dataDir,
-            LogToConsole = options.LogToConsole,
+            // Standard error, so that command output on standard out stays clean.
+            LogEcho = options.LogToConsole ? stderr : null,
             Seed = options.Seed,
+            Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
         }, catalog);
         foreach (var (key, value) in options.Prefs)
         {
@@ -65,13 +68,18 @@ public static class GameLauncher
         GameContent.RegisterTemplates(runtime);
         if (options.Autopilot)
         {
-            runtime.AddSystem(new AutopilotDriver());
+            runtime.AddSystem(new ClassicAutopilot(runtime.AddSystem(new AutopilotDriver())));
+        }
+        else if (options.AutopilotKeys)
+        {
+            runtime.AddSystem(new HandDriver(options.Seed ?? 1));
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
 
         var hostOptions = new HostOptions
         {
             Frames = options.Frames,
+            HeadlessDelta = options.HeadlessDelta ?? HostOptions.DefaultHeadlessDelta,
             ScreenshotPath = options.ScreenshotPath,
             Width = options.Width,
             Height = options.Height,
@@ -84,7 +92,6 @@ public static class GameLauncher
         {
             return new HeadlessHost().Run(runtime, hostOptions);
         }
-        RaylibBackends.Install(runtime);
         return new WindowHost().Run(runtime, hostOptions);
     }
 }

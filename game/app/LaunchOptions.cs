@@ -7,6 +7,9 @@ public sealed class LaunchOptions
 
     public long? Frames { get; init; }
 
+    /// <summary>Seconds per headless frame; null keeps the host's default.</summary>
+    public float? HeadlessDelta { get; init; }
+
     public string? Scene { get; init; }
 
     public string? DataDirectory { get; init; }
@@ -14,6 +17,9 @@ public sealed class LaunchOptions
     public IReadOnlyList<KeyValuePair<string, string>> Prefs { get; init; } = Array.Empty<KeyValuePair<string, string>>();
 
     public bool Autopilot { get; init; }
+
+    /// <summary>The autopilot drives with keys only, as a person would.</summary>
+    public bool AutopilotKeys { get; init; }
 
     public string? ScreenshotPath { get; init; }
 

@@ -9,7 +9,7 @@ public static class PrefsCommands
     public static int Run(string? dataDirOverride, bool reset, TextWriter stdout, TextWriter stderr)
     {
         var dataDir = DataFolder.Resolve(dataDirOverride);
-        using var log = new DebugLog(null, echoToConsole: false);
+        using var log = new DebugLog(null, echo: null);
         log.LineWritten += line => stderr.WriteLine(line);
         var store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
         if (reset)

@@ -1,7 +1,7 @@
 using BusRun.Content.Buses;
+using BusRun.Content.Classic;
 using BusRun.Content.Scenes;
 using BusRun.Content.World;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Content;
@@ -17,6 +17,7 @@ public static class GameContent
     {
         EnvironmentBuilder.RegisterTemplates(runtime.Assets);
         BusContent.RegisterTemplates(runtime.Assets);
+        ClassicContent.RegisterResources(runtime);
     }
 
     public static SceneCatalog CreateSceneCatalog()
@@ -30,6 +31,7 @@ public static class GameContent
         catalog.Add(TestTrackScene.DemoName, TestTrackScene.BuildDemo);
         catalog.Add(BusParadeScene.Name, BusParadeScene.Build);
         catalog.Add(BusParadeScene.ShowroomName, BusParadeScene.BuildShowroom);
+        ClassicContent.AddScenes(catalog);
         return catalog;
     }
 }

@@ -18,20 +18,11 @@ namespace BusRun.Game.Menu;
 public sealed class MMainMenu : Component
 {
     public const string GameplaySceneName = "Main Scene";
-    public const string PackageId = "com.tovemarkgames.bus.drive.simulator";
-    public const string StoreHostSetting = "StoreHost";
-    public const string SiteHostSetting = "SiteHost";
 
-    private static readonly int[] Prices = [0, 5000, 7000, 12000, 15000];
+    /// <summary>Coins each showroom bus costs; bus 0 is owned from the start.</summary>
+    public static IReadOnlyList<int> Prices { get; } = [0, 5000, 7000, 12000, 15000];
 
-    private static readonly string[] PriceLines =
-    [
-        "",
-        "Need to Buy for price of 5000$",
-        "Need to Buy for price of 7000$",
-        "Need to Buy for price of 12000$",
-        "Need to Buy for price of 15000$",
-    ];
+    private static readonly string[] PriceLines = Prices.Select(price => price == 0 ? "" : $"Need to Buy for price of {price.ToString(CultureInfo.InvariantCulture)}$").ToArray();
 
     public static MMainMenu? instance;
 
@@ -259,11 +250,9 @@ public sealed class MMainMenu : Component
         }
     }
 
-    public void RateUsButton() =>
-        Engine.Urls.Open($"https://{Engine.Settings.Get(StoreHostSetting, "play.google.com")}/store/apps/details?id={PackageId}");
+    public void RateUsButton() => Engine.Urls.Open(StoreLinks.GamePage(Engine.Settings));
 
-    public void MoreAppsButton() =>
-        Engine.Urls.Open($"https://{Engine.Settings.Get(SiteHostSetting, "sites.google.com")}/view/tovemarkgames/home");
+    public void MoreAppsButton() => Engine.Urls.Open(StoreLinks.MakerPage(Engine.Settings));
 
     /// <summary>The mode's unlock counter opens entries 1 to the counter; the rest are locked again, so each mode shows its own locks.</summary>
     private void LevelLocking(int index)

@@ -11,8 +11,10 @@ namespace BusRun.Game.Mission;
 /// </summary>
 public sealed class LevelProperties : Component
 {
+    [SetInScene]
     public Transform? playerTransform;
 
+    [SetInScene]
     public Transform? newPos;
 
     public float timedata = 240f;

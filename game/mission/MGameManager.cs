@@ -32,16 +32,22 @@ public sealed class MGameManager : Component
 
     public LevelProperties? currentLevel;
 
+    [SetInScene]
     public AudioSource? waterSplash;
 
+    [SetInScene]
     public AudioSource? failSound;
 
+    [SetInScene]
     public SceneObject? confettie;
 
+    [SetInScene]
     public VehicleCamera? vehicleCamera;
 
+    [SetInScene]
     public Animator? fadeObj;
 
+    [SetInScene]
     public SceneObject? roadObjects;
 
     // A mission that has paid out shows no fail panel, and one whose fail panel is up pays nothing.

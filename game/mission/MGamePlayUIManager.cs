@@ -1,4 +1,5 @@
 using System.Collections;
+using BusRun.Game.Menu;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 using BusRun.Platform.Sequences;
@@ -15,27 +16,31 @@ public sealed class MGamePlayUIManager : Component
     /// <summary>The pause holds time almost still rather than at zero, so waits and countdowns freeze.</summary>
     public const float PausedTimeScale = 0.0000001f;
 
-    public const string StoreHostSetting = "StoreHost";
-    public const string DefaultStoreHost = "play.google.com";
-    public const string PackageId = "com.tovemarkgames.bus.drive.simulator";
-
     public static MGamePlayUIManager? instance;
 
+    [SetInScene]
     public SceneObject? pausePanel;
 
+    [SetInScene]
     public SceneObject? completePanel;
 
+    [SetInScene]
     public SceneObject? failPanel;
 
+    [SetInScene]
     public SceneObject? gamePlayPanel;
 
+    [SetInScene]
     public SceneObject? loadingPanel;
 
+    [SetInScene]
     public Text? timeText;
 
+    [SetInScene]
     public SceneObject? takeToTheGarageImg;
 
     /// <summary>On the loading panel: the message that the content could not be loaded, with a way back to the menu.</summary>
+    [SetInScene]
     public SceneObject? loadFailedMessage;
 
     protected override void OnCreate()
@@ -82,11 +87,7 @@ public sealed class MGamePlayUIManager : Component
         StartSequence(takeToTheGaregeCor());
     }
 
-    public void RateUsButton()
-    {
-        var host = Engine.Settings.Get(StoreHostSetting, DefaultStoreHost);
-        Engine.Urls.Open("https://" + host + "/store/apps/details?id=" + PackageId);
-    }
+    public void RateUsButton() => Engine.Urls.Open(StoreLinks.GamePage(Engine.Settings));
 
     /// <summary>The streamed content did not arrive: say so on the loading panel instead of leaving the player stuck.</summary>
     public void ShowLoadFailed() => loadFailedMessage!.SetActive(true);

@@ -20,8 +20,10 @@ public sealed class PassengerPickups : Component
     public bool isCheck;
 
     /// <summary>The passengers seated in the bus.</summary>
+    [SetInScene]
     public SceneObject? busPassangers;
 
+    [SetInScene]
     public Animator? doorAnim;
 
     // Boarding is claimed on the first entry, so a second stop zone touched in the first 0.2 s

@@ -13,10 +13,6 @@ namespace BusRun.Platform;
 /// <summary>The engine's services as the game's code reads them; each delegates to the current runtime.</summary>
 public static class Engine
 {
-    // The physics world is looked up once per runtime, not on every call.
-    private static EngineRuntime? _physicsOwner;
-    private static PhysicsWorld? _physics;
-
     public static EngineRuntime Runtime => EngineRuntime.Current;
 
     public static TimeState Time => EngineRuntime.Current.Time;
@@ -35,19 +31,7 @@ public static class Engine
 
     public static InputState Input => EngineRuntime.Current.Input;
 
-    public static PhysicsWorld Physics
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (!ReferenceEquals(runtime, _physicsOwner))
-            {
-                _physics = runtime.GetSystem<PhysicsWorld>() ?? throw new InvalidOperationException("The runtime has no physics world.");
-                _physicsOwner = runtime;
-            }
-            return _physics!;
-        }
-    }
+    public static PhysicsWorld Physics => EngineRuntime.Current.Physics;
 
     public static AssetCatalog Assets => EngineRuntime.Current.Assets;
 

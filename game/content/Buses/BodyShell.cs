@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusRun.Platform.Assets;
 
 namespace BusRun.Content.Buses;
 

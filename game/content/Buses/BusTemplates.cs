@@ -6,7 +6,6 @@ using BusRun.Game.Mission;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
@@ -22,14 +21,14 @@ namespace BusRun.Content.Buses;
 public static class BusTemplates
 {
     /// <summary>The template's name: "bus", its number, and the model's name, which holds no other digit.</summary>
-    public static string TemplateName(int index) => $"bus{index} {BusDesigns.Get(index).Name}";
+    public static string TemplateName(int index) => $"{AssetKeys.BusOf(index)} {BusDesigns.Get(index).Name}";
 
     public static SceneObject Build(int index)
     {
         var model = BusModel.Build(index);
         var d = model.Design;
         var materials = new BusMaterials(model.SignTexture, d.Name);
-        var root = new SceneObject(TemplateName(index)) { Tag = Layers.PlayerTag };
+        var root = new SceneObject(TemplateName(index)) { Tag = MissionLayers.PlayerTag };
         AddBody(root, model, materials);
         AddWheels(root, model, materials);
         var doors = AddDoors(root, model, materials);
@@ -50,17 +49,17 @@ public static class BusTemplates
 
     private static void AddBody(SceneObject root, BusModel model, BusMaterials materials)
     {
-        var body = Renderer(root, BusRig.Body, model.Paint, materials.Paint);
-        Renderer(body, "Glass", model.Glass, materials.Glass);
-        Renderer(body, "Lamps", model.Lamps, materials.Lamps);
-        Renderer(body, "Signs", model.Signs, materials.Signs);
+        var body = Drawn.Child(root, BusRig.Body, model.Paint, materials.Paint);
+        Drawn.Child(body, "Glass", model.Glass, materials.Glass);
+        Drawn.Child(body, "Lamps", model.Lamps, materials.Lamps);
+        Drawn.Child(body, "Signs", model.Signs, materials.Signs);
     }
 
     private static void AddWheels(SceneObject root, BusModel model, BusMaterials materials)
     {
         foreach (var spot in model.Wheels)
         {
-            var wheel = Renderer(root, spot.Name, spot.Steers ? model.FrontWheel : model.RearWheel, materials.Paint);
+            var wheel = Drawn.Child(root, spot.Name, spot.Steers ? model.FrontWheel : model.RearWheel, materials.Paint);
             wheel.Transform.LocalPosition = spot.Centre;
         }
     }
@@ -74,9 +73,9 @@ public static class BusTemplates
         animator.Enabled = false;
         foreach (var leaf in model.Leaves)
         {
-            var frame = Renderer(doors, leaf.Name, leaf.Frame, materials.Paint);
+            var frame = Drawn.Child(doors, leaf.Name, leaf.Frame, materials.Paint);
             frame.Transform.LocalPosition = leaf.Hinge;
-            Renderer(frame, "Glass", leaf.Pane, materials.Glass);
+            Drawn.Child(frame, "Glass", leaf.Pane, materials.Glass);
         }
         return animator;
     }
@@ -84,7 +83,7 @@ public static class BusTemplates
     private static void AddSteeringWheel(SceneObject root, BusModel model, BusMaterials materials)
     {
         var (centre, rotation) = BusCabin.SteeringWheel(model.Design);
-        var wheel = Renderer(root, BusRig.SteeringWheel, model.SteeringWheel, materials.Paint);
+        var wheel = Drawn.Child(root, BusRig.SteeringWheel, model.SteeringWheel, materials.Paint);
         wheel.Transform.LocalPosition = centre;
         wheel.Transform.LocalRotation = rotation;
     }
@@ -133,7 +132,7 @@ public static class BusTemplates
     /// </summary>
     private static PassengerPickups AddColliders(SceneObject root, BusDesign d)
     {
-        var solid = new SceneObject(BusRig.BodyCollider, root) { Tag = Layers.PlayerTag, Layer = Layers.CheckerWatched };
+        var solid = new SceneObject(BusRig.BodyCollider, root) { Tag = MissionLayers.PlayerTag, Layer = MissionLayers.Watched };
         var height = d.Height - BusRig.ColliderBottom;
         solid.AddComponent<HullCollider>().Points = HullCollider.ChamferedBox(
             new Vector3(0f, BusRig.ColliderBottom + height * 0.5f, 0f), new Vector3(d.Width, height, d.Length), BusRig.CornerChamfer);
@@ -191,7 +190,7 @@ public static class BusTemplates
 
     private static void AddArrow(SceneObject root, BusDesign d)
     {
-        var arrow = Renderer(root, BusRig.GuideArrow, ArrowMesh, ArrowMaterial);
+        var arrow = Drawn.Child(root, BusRig.GuideArrow, ArrowMesh, ArrowMaterial);
         arrow.Transform.LocalPosition = new Vector3(0f, d.Height + BusRig.ArrowAboveRoof, 0f);
         arrow.AddComponent<ArrowLookAt>();
     }
@@ -209,15 +208,6 @@ public static class BusTemplates
         body.Mass = preset.Data.mass;
         body.CenterOfMass = preset.Data.centerOfMass;
         return vehicle;
-    }
-
-    private static SceneObject Renderer(SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 
     private static readonly Mesh ArrowMesh = BusModel.ArrowMesh();

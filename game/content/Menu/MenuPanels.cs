@@ -1,13 +1,13 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
+using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
 
-/// <summary>What every panel builder of the menu scene needs: the controller, its click sound and the pictures.</summary>
-internal sealed record MenuContext(MMainMenu Menu, AudioSource Click, MenuArt Art);
+/// <summary>What every panel builder of the menu scene needs: the controller, its click sound, the pictures and the build context.</summary>
+internal sealed record MenuContext(MMainMenu Menu, AudioSource Click, MenuArt Art, SceneBuildContext Build);
 
 /// <summary>Pieces shared by the menu's panels.</summary>
 internal static class MenuPanels

@@ -1,6 +1,5 @@
 using System.Globalization;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;

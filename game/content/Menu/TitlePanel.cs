@@ -1,4 +1,3 @@
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
@@ -30,6 +29,7 @@ internal static class TitlePanel
         exit.onClick.AddListener(() => exitPanel.SetActive(true));
         exit.onClick.AddListener(menu.ExitBtn);
         MenuPanels.BackWith(panel, exit);
+        Ui.Button(panel, "ClassicButton", Box.At(0f, 0f, 96, 654, 360, 56), MenuTheme.Orange, "CLASSIC", 28f).onClick.AddListener(Classic.ClassicContent.Open);
 
         Ui.Label(panel, "Version", Box.At(1f, 1f, -24, -16, 300, 24), "v1.0  Tovemark Games", 18f, MenuTheme.SoftText, TextAnchor.MiddleRight, bold: false, shadow: true);
         return panel;

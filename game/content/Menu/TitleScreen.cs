@@ -1,6 +1,4 @@
-using BusRun.Content.Menu.Art;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.UI;
 

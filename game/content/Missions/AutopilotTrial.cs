@@ -1,10 +1,18 @@
 using System.Diagnostics;
+using System.Numerics;
 using BusRun.Content.Scenes;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
-using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 
 namespace BusRun.Content.Missions;
+
+/// <summary>Who drives a trial: the autopilot on a simulated pad, or held to the keys as a person would.</summary>
+public enum TrialDriver
+{
+    Pad,
+    Keys,
+}
 
 /// <summary>How one mission ended when the autopilot drove it.</summary>
 public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds)
@@ -12,24 +20,34 @@ public sealed record TrialResult(int Mode, int Mission, string Outcome, float Se
     public bool Completed => Outcome == "complete";
 
     public float ShareOfLimit => TimeLimit <= 0 ? float.PositiveInfinity : SecondsUsed / TimeLimit;
+
+    public IReadOnlyList<StuckSpell> Stuck { get; init; } = Array.Empty<StuckSpell>();
+
+    /// <summary>Where the bus was when the trial ended, what it touched and how far the leg had left.</summary>
+    public Vector3 EndPosition { get; init; }
+
+    public string EndTouching { get; init; } = "nothing";
+
+    public AutopilotPhase EndPhase { get; init; }
+
+    public float EndRemaining { get; init; }
 }
 
 /// <summary>
 /// Plays one mission headless with the autopilot in a runtime of its own, exactly as
-/// `busrun --headless --scene "Main Scene" --autopilot` would, and reports how it ended.
+/// `busrun --headless --scene "Main Scene" --autopilot` (or `--autopilot-keys`, with `--delta`) would, and
+/// reports how it ended and where the bus stood stuck.
 /// </summary>
 public static class AutopilotTrial
 {
-    private const float Delta = 1f / 60f;
-
-    public static TrialResult Run(int mode, int mission, int bus = 0)
+    public static TrialResult Run(int mode, int mission, int bus = 0, TrialDriver driver = TrialDriver.Pad, float frameDelta = 1f / 60f, int seed = 1)
     {
         using var runtime = new EngineRuntime(new RuntimeOptions { Seed = 1 }, GameContent.CreateSceneCatalog());
         GameContent.RegisterTemplates(runtime);
         runtime.Prefs.SetInt(PreferenceKeys.ModeNumber, mode);
         runtime.Prefs.SetInt(PreferenceKeys.LevelSelected, mission);
         runtime.Prefs.SetInt(PreferenceKeys.CarNo, bus);
-        runtime.AddSystem(new AutopilotDriver());
+        var pilot = AddDriver(runtime, driver, seed);
         runtime.Scenes.Load(MainScene.Name);
         runtime.Scenes.ApplyPendingChangeNow();
 
@@ -38,10 +56,12 @@ public static class AutopilotTrial
         float limit = 0;
         var outcome = "timeout";
         var used = 0f;
+        TouchLog? touches = null;
+        var stuck = new StuckWatch();
         // Loading, then the mission, its 2 s ending, plus slack: never more than a few simulated minutes.
-        for (var frame = 0; frame < 60 * 60 * 8; frame++)
+        while (runtime.Time.TimeSinceStart < 8 * 60)
         {
-            runtime.Frame(Delta);
+            HeadlessHost.Step(runtime, frameDelta);
             var manager = MGameManager.instance;
             var level = manager?.currentLevel;
             if (manager is null || level is null)
@@ -52,8 +72,10 @@ public static class AutopilotTrial
             {
                 startedAt = runtime.Time.TimeSinceStart;
                 limit = level.timedata;
+                touches = manager.busModel?.rigidbody?.Owner.AddComponent<TouchLog>();
             }
             var elapsed = (float)(runtime.Time.TimeSinceStart - startedAt.Value);
+            stuck.Watch(pilot, touches, elapsed, runtime.Time.DeltaTime);
             if (manager.HasCompleted && outcome == "timeout")
             {
                 outcome = "complete";
@@ -72,6 +94,26 @@ public static class AutopilotTrial
                 break;
             }
         }
-        return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds);
+        return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds)
+        {
+            Stuck = stuck.Spells,
+            EndPosition = pilot.Vehicle?.Transform.Position ?? Vector3.Zero,
+            EndTouching = touches?.Describe() ?? "nothing",
+            EndPhase = pilot.Phase,
+            EndRemaining = pilot.Follower?.RemainingDistance ?? 0f,
+        };
+    }
+
+    private static MissionPilot AddDriver(EngineRuntime runtime, TrialDriver driver, int seed)
+    {
+        if (driver == TrialDriver.Keys)
+        {
+            var hands = new HandDriver(seed);
+            runtime.AddSystem(hands);
+            return hands.Pilot;
+        }
+        var pad = new AutopilotDriver();
+        runtime.AddSystem(pad);
+        return pad.Pilot;
     }
 }

@@ -1,7 +1,7 @@
 using BusRun.Content.Gameplay;
 using BusRun.Content.World;
+using BusRun.Game.Menu;
 using BusRun.Game.Mission;
-using BusRun.Platform.Core;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Scenes;
 
@@ -14,7 +14,8 @@ namespace BusRun.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main Scene";
+    /// <summary>The name the menu loads it by.</summary>
+    public const string Name = MMainMenu.GameplaySceneName;
 
     public static void Build(Scene scene)
     {

@@ -2,7 +2,6 @@ using BusRun.Content.Menu;
 using BusRun.Content.Menu.Art;
 using BusRun.Game.Menu;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Scenes;
@@ -40,7 +39,7 @@ public static class MenuScene
         scene.AddRoot(new SceneObject("Showroom Loader")).AddComponent<LoadAddressables>().mainMenu = menu;
         scene.AddRoot(new SceneObject("Scene Loader")).AddComponent<SceneLoader>().loadingScreen = TitleScreen.CreateLoadingScreen(skyline);
 
-        var context = new MenuContext(menu, click, art);
+        var context = new MenuContext(menu, click, art, scene.BuildContext);
         var canvas = scene.AddRoot(new SceneObject("Menu Canvas"));
         canvas.AddComponent<Canvas>();
         // Dialogs sit on a canvas of their own, so keys and the pad stay inside an open dialog.

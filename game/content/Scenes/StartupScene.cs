@@ -1,7 +1,6 @@
 using BusRun.Content.Menu;
 using BusRun.Content.Menu.Art;
 using BusRun.Game.Menu;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Content.Scenes;

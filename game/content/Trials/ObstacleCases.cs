@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusRun.Content.Buses;
 using BusRun.Content.World;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 
 namespace BusRun.Content.Trials;

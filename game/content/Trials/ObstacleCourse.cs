@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Content.Buses;
 using BusRun.Content.Gameplay;
 using BusRun.Content.World;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Vehicles;

@@ -6,8 +6,8 @@ namespace BusRun.Content.World;
 /// <summary>What a district's lots are built with: asked once per lot.</summary>
 internal readonly record struct LotChoice(BuildingStyle Style, int Floors, float Width, float Depth, ColorF Tint, bool Shops, float Gap);
 
-/// <param name="Position">Where the lot's street front starts.</param>
-/// <param name="Infill">True for a building set back inside a block or out on the skyline, with no street front.</param>
+/// <param name="position">Where the lot's street front starts.</param>
+/// <param name="infill">True for a building set back inside a block or out on the skyline, with no street front.</param>
 internal delegate LotChoice LotRule(Dice dice, Vector2 position, bool infill);
 
 /// <summary>

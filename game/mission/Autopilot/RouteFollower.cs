@@ -49,11 +49,17 @@ public sealed class RouteFollower
 
     public float RemainingDistance => Length - Progress;
 
+    /// <summary>Metres the bus stands to the right of the route (left when negative), as of the last update.</summary>
+    public float SideOffset { get; private set; }
+
     /// <summary>The route's end is behind the bus's front, or within the arrival tolerance.</summary>
     public bool HasArrived { get; private set; }
 
     /// <summary>Target speed at the bus's place on the route, m/s.</summary>
     public float TargetSpeed { get; private set; }
+
+    /// <summary>Metres to the right of the route (left when negative) that the point ahead is aimed at.</summary>
+    public float AimOffset { get; set; }
 
     public DriveCommand Update(Vector3 position, Vector3 forward, float speedMetresPerSecond, float dt)
     {
@@ -109,23 +115,31 @@ public sealed class RouteFollower
                 best = d;
                 bestSegment = i;
                 bestDistance = _distanceAt[i] + MathF.Sqrt(lengthSquared) * t;
+                // Positive cross product from the route's direction: the point lies to its right (x right, z forward).
+                SideOffset = MathF.Sqrt(d) * (ab.Y * (point.X - nearest.X) - ab.X * (point.Y - nearest.Y) >= 0f ? 1f : -1f);
             }
         }
         _segment = bestSegment;
         return bestDistance;
     }
 
+    /// <summary>The point a distance along the route, moved sideways by the aim offset.</summary>
     private Vector2 PointAt(float distance)
     {
         if (distance >= Length)
         {
             // Past the end, aim further along the last leg so the bus stays straight while it stops.
             var lastDirection = Vector2.Normalize(_points[^1] - _points[^2]);
-            return _points[^1] + lastDirection * (distance - Length);
+            return _points[^1] + lastDirection * (distance - Length) + RightOf(lastDirection) * AimOffset;
         }
         var (i, t) = Locate(distance);
-        return Vector2.Lerp(_points[i], _points[i + 1], t);
+        var along = Vector2.Lerp(_points[i], _points[i + 1], t);
+        var direction = _points[i + 1] - _points[i];
+        return direction.LengthSquared() < 1e-8f ? along : along + RightOf(Vector2.Normalize(direction)) * AimOffset;
     }
+
+    /// <summary>The ground direction a quarter turn clockwise (x right, z forward).</summary>
+    private static Vector2 RightOf(Vector2 direction) => new(direction.Y, -direction.X);
 
     private float SpeedAt(float distance)
     {

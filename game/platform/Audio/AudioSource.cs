@@ -52,9 +52,9 @@ public sealed class AudioSource : Component
     /// <summary>Stops the main clip and the source's one-shots.</summary>
     public void Stop()
     {
-        if (EngineRuntime.TryGetCurrent(out var runtime) && runtime.GetSystem<AudioSystem>() is { } system)
+        if (EngineRuntime.TryGetCurrent(out var runtime))
         {
-            system.StopAll(this);
+            AudioSystem.Of(runtime).StopAll(this);
         }
         Voice = null;
     }

@@ -14,6 +14,8 @@ public sealed class AudioSystem : EngineSystem
     private readonly Stack<AudioVoice> _pool = new();
     private float _volume = 1f;
 
+    public AudioSystem(IAudioBackend backend) => Backend = backend;
+
     /// <summary>The listener volume, 0 to 1, applied to every source.</summary>
     public float Volume
     {
@@ -21,11 +23,10 @@ public sealed class AudioSystem : EngineSystem
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The sound device; null plays silently (headless host, or no device found).</summary>
-    public IAudioBackend? Backend { get; set; }
+    /// <summary>The sound device, or a silent one (headless host, or no device found).</summary>
+    public IAudioBackend Backend { get; }
 
-    internal static AudioSystem Of(EngineRuntime runtime) =>
-        runtime.GetSystem<AudioSystem>() ?? throw new InvalidOperationException("The runtime has no audio system.");
+    internal static AudioSystem Of(EngineRuntime runtime) => runtime.GetSystem<AudioSystem>();
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot)
     {
@@ -37,7 +38,7 @@ public sealed class AudioSystem : EngineSystem
         voice.Paused = false;
         voice.VolumeScale = volumeScale;
         voice.Position = 0f;
-        voice.BackendVoice = Backend?.Start(clip, loop, VolumeOf(voice), PitchOf(source)) ?? -1;
+        voice.BackendVoice = Backend.Start(clip, loop, VolumeOf(voice), PitchOf(source));
         _voices.Add(voice);
         return voice;
     }
@@ -70,15 +71,15 @@ public sealed class AudioSystem : EngineSystem
             return;
         }
         voice.Paused = paused;
-        if (voice.BackendVoice >= 0 && Backend is { } backend)
+        if (voice.BackendVoice >= 0)
         {
             if (paused)
             {
-                backend.Pause(voice.BackendVoice);
+                Backend.Pause(voice.BackendVoice);
             }
             else
             {
-                backend.Resume(voice.BackendVoice);
+                Backend.Resume(voice.BackendVoice);
             }
         }
     }
@@ -117,12 +118,12 @@ public sealed class AudioSystem : EngineSystem
                 }
                 voice.Position %= length;
             }
-            if (voice.BackendVoice >= 0 && backend is not null)
+            if (voice.BackendVoice >= 0)
             {
                 backend.SetParameters(voice.BackendVoice, VolumeOf(voice), pitch);
             }
         }
-        backend?.Update();
+        backend.Update();
     }
 
     protected internal override void Shutdown()
@@ -131,8 +132,7 @@ public sealed class AudioSystem : EngineSystem
         {
             End(i);
         }
-        Backend?.Dispose();
-        Backend = null;
+        Backend.Dispose();
     }
 
     private static float PitchOf(AudioSource? source) => source is null ? 1f : MathF.Max(0f, source.pitch);
@@ -143,7 +143,7 @@ public sealed class AudioSystem : EngineSystem
         _voices.RemoveAt(index);
         if (voice.BackendVoice >= 0)
         {
-            Backend?.Stop(voice.BackendVoice);
+            Backend.Stop(voice.BackendVoice);
         }
         if (voice.Source is { } source && source.Voice == voice)
         {

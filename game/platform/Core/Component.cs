@@ -1,4 +1,5 @@
 using System.Collections;
+using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Sequences;
 
@@ -214,15 +215,7 @@ public abstract class Component
     internal void ReportException(string where, Exception ex)
     {
         var objectName = _owner?.Name ?? "(detached)";
-        var message = $"Error in {GetType().Name}.{where} on '{objectName}': {ex.GetType().Name}: {ex.Message}";
-        if (EngineRuntime.TryGetCurrent(out var runtime))
-        {
-            runtime.Log.Error(message + Environment.NewLine + ex.StackTrace);
-        }
-        else
-        {
-            Console.Error.WriteLine(message);
-        }
+        ErrorReport.Write($"{GetType().Name}.{where} on '{objectName}'", ex);
     }
 
     public override string ToString() => $"{GetType().Name} on {_owner?.Name ?? "(detached)"}";

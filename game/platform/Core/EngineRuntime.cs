@@ -1,29 +1,33 @@
+using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Gui;
 using BusRun.Platform.Input;
 using BusRun.Platform.Packages.AssetCatalog;
+using BusRun.Platform.Packages.Haptics;
+using BusRun.Platform.Packages.HouseAds;
 using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
 using BusRun.Platform.Physics;
+using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.Sequences;
 using BusRun.Platform.Services;
 using BusRun.Platform.UI;
+using BusRun.Platform.Vehicles;
 
 namespace BusRun.Platform.Core;
 
 /// <summary>
 /// One engine: the services the game reads (time, scenes, preferences, log, random numbers) and
-/// the frame loop that both hosts run. The newest runtime is the current one.
+/// the frame loop that both hosts run. Every engine system is made here, on the host's devices, so
+/// none appears in the middle of a frame. The newest runtime is the current one.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? _current;
 
     private readonly List<EngineSystem> _systems = new();
-
-    // The loop walks this copy, so a system added while the loop runs (a component adding one lazily) waits for the next walk.
     private EngineSystem[] _systemOrder = [];
     private readonly ComponentList _update = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
     private readonly ComponentList _lateUpdate = new(c => c.LateUpdateSlot, (c, i) => c.LateUpdateSlot = i);
@@ -33,6 +37,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component> _startBuffer = new();
     private readonly List<(object Target, double DueAt)> _destroyQueue = new();
     private bool _disposed;
+    private bool _inFrame;
 
     public EngineRuntime(RuntimeOptions? options = null, SceneCatalog? scenes = null)
     {
@@ -40,8 +45,8 @@ public sealed class EngineRuntime : IDisposable
         Options = options;
         DataDirectory = options.DataDirectory;
         Log = options.DataDirectory is null
-            ? new DebugLog(null, options.LogToConsole, capture: options.CaptureLog)
-            : new DebugLog(Path.Combine(options.DataDirectory, "log.txt"), options.LogToConsole, capture: options.CaptureLog);
+            ? new DebugLog(null, options.LogEcho, capture: options.CaptureLog)
+            : new DebugLog(Path.Combine(options.DataDirectory, "log.txt"), options.LogEcho, capture: options.CaptureLog);
         Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "prefs.json"), Log);
         Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory ?? options.BaseDirectory, Log);
         Random = new GameRandom(options.Seed);
@@ -50,14 +55,20 @@ public sealed class EngineRuntime : IDisposable
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
         _current = this;
-        Input = AddSystem(new InputState());
-        AddSystem(new PhysicsWorld());
+        var backends = options.Backends(Log);
+        Input = AddSystem(new InputState(backends.Input));
+        Physics = AddSystem(new PhysicsWorld());
         MainThread = AddSystem(new MainThreadQueue());
         Assets = AddSystem(new AssetCatalog());
-        AddSystem(new UiSystem());
+        AddSystem(new RenderSystem(backends.Render));
+        AddSystem(new UiSystem(backends.Ui));
         AddSystem(new UiEventSystem());
         AddSystem(new GuiSystem());
-        AddSystem(new AudioSystem());
+        AddSystem(new AudioSystem(backends.Audio));
+        AddSystem(new HapticsService(backends.Haptics));
+        AddSystem(new DrivingButtons());
+        AddSystem(new ResourceLibrary());
+        AddSystem(new HouseAdClient());
     }
 
     /// <summary>The runtime the game's code talks to.</summary>
@@ -93,12 +104,14 @@ public sealed class EngineRuntime : IDisposable
 
     public InputState Input { get; }
 
+    public PhysicsWorld Physics { get; }
+
     public MainThreadQueue MainThread { get; }
 
     public AssetCatalog Assets { get; }
 
-    /// <summary>The windowed host when there is one; null in the headless host.</summary>
-    public bool HasWindow { get; set; }
+    /// <summary>True while the windowed host shows the frames in an open window; false headless. Screenshots need it.</summary>
+    public bool IsWindowOpen { get; set; }
 
     public bool QuitRequested { get; private set; }
 
@@ -122,7 +135,7 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Asks the windowed host for a PNG of this frame; without a window the request is logged and dropped.</summary>
     public void RequestScreenshot(string path)
     {
-        if (!HasWindow)
+        if (!IsWindowOpen)
         {
             Log.Warning($"No screenshot is written without a window: '{path}' skipped.");
             return;
@@ -133,8 +146,13 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The next screenshot asked for, taken by the windowed host after drawing.</summary>
     public bool TryTakeScreenshotRequest(out string path) => _screenshotRequests.TryDequeue(out path!);
 
+    /// <summary>Plugs in a system the host chose (an autopilot, an input script, a bench clock); never in the middle of a frame.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException($"{typeof(T).Name} was added in the middle of a frame; systems are added before the loop runs.");
+        }
         system.Runtime = this;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
@@ -143,7 +161,8 @@ public sealed class EngineRuntime : IDisposable
         return system;
     }
 
-    public T? GetSystem<T>() where T : EngineSystem
+    /// <summary>The runtime's system of type <typeparamref name="T"/>; one that was never added is a fault.</summary>
+    public T GetSystem<T>() where T : EngineSystem
     {
         foreach (var system in _systems)
         {
@@ -152,7 +171,7 @@ public sealed class EngineRuntime : IDisposable
                 return match;
             }
         }
-        return null;
+        throw new InvalidOperationException($"The runtime has no {typeof(T).Name}.");
     }
 
     /// <summary>The first system that offers <typeparamref name="T"/> (an interface such as a control locator), or null.</summary>
@@ -189,6 +208,19 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>One frame of the loop, in the fixed order both hosts share.</summary>
     public void Frame(float unscaledDelta)
+    {
+        _inFrame = true;
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFrame(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
         foreach (var system in _systemOrder)

@@ -11,13 +11,14 @@ public sealed class DebugLog : IDisposable
     public const string PreviousFileName = "log.prev.txt";
 
     private readonly object _gate = new();
-    private readonly bool _echoToConsole;
+    private readonly TextWriter? _echo;
     private readonly List<string>? _captured;
     private StreamWriter? _writer;
 
-    public DebugLog(string? filePath, bool echoToConsole, bool capture = false)
+    /// <summary>A log kept in <paramref name="filePath"/> (none: in memory), each line also written to <paramref name="echo"/> when given.</summary>
+    public DebugLog(string? filePath, TextWriter? echo, bool capture = false)
     {
-        _echoToConsole = echoToConsole;
+        _echo = echo;
         _captured = capture ? [] : null;
         if (filePath is not null)
         {
@@ -40,7 +41,7 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public static DebugLog CreateForTests() => new(null, echoToConsole: false, capture: true);
+    public static DebugLog CreateForTests() => new(null, echo: null, capture: true);
 
     public void Log(string line) => Write(line);
 
@@ -71,11 +72,7 @@ public sealed class DebugLog : IDisposable
         {
             _writer?.WriteLine(line);
             _captured?.Add(line);
-            if (_echoToConsole)
-            {
-                // Standard error, so that command output on standard out stays clean.
-                Console.Error.WriteLine(line);
-            }
+            _echo?.WriteLine(line);
             LineWritten?.Invoke(line);
         }
     }

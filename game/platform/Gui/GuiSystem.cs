@@ -18,12 +18,15 @@ public sealed class GuiSystem : EngineSystem
     private Component? _component;
     private int _controlIndex;
     private GuiControlId? _hot;
-    private UiSystem? _ui;
+
+    private IUiBackend _backend = null!;
 
     public GuiSystem()
     {
         _beginComponent = BeginComponent;
     }
+
+    protected internal override void Attached() => _backend = UiSystem.Of(Runtime).Backend;
 
     /// <summary>After the canvases, so GUI boxes draw on top of them.</summary>
     public override int Order => 1100;
@@ -85,10 +88,11 @@ public sealed class GuiSystem : EngineSystem
 
     internal void DrawElement(Rect rect, string text, GuiStyle style, bool hovered, bool pressed)
     {
-        if (Event.Type != GuiEventType.Repaint || Backend is not { } backend)
+        if (Event.Type != GuiEventType.Repaint)
         {
             return;
         }
+        var backend = _backend;
         var screen = rect.Transformed(Matrix);
         var unit = MathF.Min(MathF.Abs(Matrix.M11), MathF.Abs(Matrix.M22));
         var state = style.Pick(hovered, pressed);
@@ -120,13 +124,11 @@ public sealed class GuiSystem : EngineSystem
 
     internal void DrawPicture(Rect rect, Texture2D texture)
     {
-        if (Event.Type == GuiEventType.Repaint && Backend is { } backend)
+        if (Event.Type == GuiEventType.Repaint)
         {
-            backend.DrawTexture(texture, rect.Transformed(Matrix), new Rect(0, 0, 1, 1), ColorF.White);
+            _backend.DrawTexture(texture, rect.Transformed(Matrix), new Rect(0, 0, 1, 1), ColorF.White);
         }
     }
-
-    private IUiBackend? Backend => (_ui ??= Runtime.GetSystem<UiSystem>())?.Backend;
 
     private void Run(GuiEventType type, int button, Vector2 mouse)
     {

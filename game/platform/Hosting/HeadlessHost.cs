@@ -7,7 +7,6 @@ public sealed class HeadlessHost
 {
     public int Run(EngineRuntime runtime, HostOptions options)
     {
-        runtime.HasWindow = false;
         runtime.Screen.Resize(options.Width, options.Height);
         if (options.ScreenshotPath is not null)
         {
@@ -16,13 +15,18 @@ public sealed class HeadlessHost
         long frame = 0;
         while (!runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
-            runtime.Frame(options.HeadlessDelta);
-            // Work started in the background finishes before the next frame, so a headless run replays exactly.
-            runtime.Scenes.WaitForBackgroundBuilds();
-            runtime.Assets.WaitForBuilds();
+            Step(runtime, options.HeadlessDelta);
             frame++;
         }
         runtime.Prefs.Save();
         return runtime.ExitCode;
+    }
+
+    /// <summary>One headless frame; work started in the background finishes before the next, so a run replays exactly.</summary>
+    public static void Step(EngineRuntime runtime, float delta)
+    {
+        runtime.Frame(delta);
+        runtime.Scenes.WaitForBackgroundBuilds();
+        runtime.Assets.WaitForBuilds();
     }
 }

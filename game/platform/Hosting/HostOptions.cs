@@ -6,8 +6,10 @@ public sealed class HostOptions
     /// <summary>Stop after this many frames; null runs until the game quits (or the window closes).</summary>
     public long? Frames { get; init; }
 
+    public const float DefaultHeadlessDelta = 1f / 60f;
+
     /// <summary>Delta of every headless frame, in seconds.</summary>
-    public float HeadlessDelta { get; init; } = 1f / 60f;
+    public float HeadlessDelta { get; init; } = DefaultHeadlessDelta;
 
     /// <summary>PNG written from the last frame drawn.</summary>
     public string? ScreenshotPath { get; init; }

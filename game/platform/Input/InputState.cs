@@ -18,8 +18,10 @@ public sealed class InputState : EngineSystem
     private bool _hadPointer;
     private Vector2 _keyTilt;
 
-    /// <summary>The window's devices; null in the headless host.</summary>
-    public IInputDevice? Device { get; set; }
+    public InputState(IInputDevice device) => Device = device;
+
+    /// <summary>The window's devices; in the headless host, one that holds nothing.</summary>
+    public IInputDevice Device { get; }
 
     public override int Order => -1000;
 
@@ -99,7 +101,7 @@ public sealed class InputState : EngineSystem
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        Device?.Read(_current);
+        Device.Read(_current);
         foreach (var source in _simulated)
         {
             _simulatedFrame.Clear();

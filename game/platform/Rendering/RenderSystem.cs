@@ -7,8 +7,8 @@ namespace BusRun.Platform.Rendering;
 
 /// <summary>
 /// Draws the 3D scene in the frame's draw phase: picks the camera and the sun, culls what the camera cannot see,
-/// merges static geometry per material, sorts and hands each draw to the <see cref="Backend"/>. Without a backend
-/// (the headless host) it keeps its lists but draws and merges nothing.
+/// merges static geometry per material, sorts and hands each draw to the <see cref="Backend"/>: the GPU in a window,
+/// a counter in the headless host.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -26,11 +26,12 @@ public sealed class RenderSystem : EngineSystem
     private RenderView _view;
     private Frustum _frustum;
 
+    public RenderSystem(IRenderBackend backend) => Backend = backend;
+
     /// <summary>Before the interface, which draws over the 3D view.</summary>
     public override int Order => -100;
 
-    /// <summary>Null in the headless host; the windowed host installs the GPU backend.</summary>
-    public IRenderBackend? Backend { get; set; }
+    public IRenderBackend Backend { get; }
 
     /// <summary>Merge static renderers into batches (on by default); off draws each one by itself, for comparison.</summary>
     public bool MergeStatic { get; set; } = true;
@@ -95,8 +96,7 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    /// <summary>The runtime's render system, added the first time anything asks.</summary>
-    public static RenderSystem Of(EngineRuntime runtime) => runtime.GetSystem<RenderSystem>() ?? runtime.AddSystem(new RenderSystem());
+    public static RenderSystem Of(EngineRuntime runtime) => runtime.GetSystem<RenderSystem>();
 
     /// <summary>Re-merges all static geometry before the next frame, for static objects that were moved.</summary>
     public void MarkStaticDirty()
@@ -202,10 +202,6 @@ public sealed class RenderSystem : EngineSystem
     {
         var backend = Backend;
         DrawCalls = 0;
-        if (backend is null)
-        {
-            return;
-        }
         if (MergeStatic)
         {
             RebuildDirtyGroups(backend);
@@ -236,11 +232,7 @@ public sealed class RenderSystem : EngineSystem
         backend.EndFrame();
     }
 
-    protected internal override void Shutdown()
-    {
-        Backend?.Shutdown();
-        Backend = null;
-    }
+    protected internal override void Shutdown() => Backend.Shutdown();
 
     private void DrawView(IRenderBackend backend, Camera camera, int width, int height)
     {

@@ -8,10 +8,11 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private float _buildProgress;
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, SceneBuildContext buildContext)
     {
         Name = name;
         BuildIndex = buildIndex;
+        BuildContext = buildContext;
     }
 
     public string Name { get; }
@@ -26,6 +27,9 @@ public sealed class Scene
     public bool IsBuilding { get; internal set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>The services a builder reads instead of the static engine facade, safe on the worker thread.</summary>
+    public SceneBuildContext BuildContext { get; }
 
     internal Action<Scene>? Builder { get; init; }
 

@@ -10,6 +10,7 @@ public sealed class SceneManager
 {
     private readonly EngineRuntime _runtime;
     private readonly List<SceneLoadOperation> _background = new();
+    private readonly SceneBuildContext _buildContext;
     private SceneDefinition? _pending;
     private int _pendingIndex = -1;
 
@@ -17,8 +18,9 @@ public sealed class SceneManager
     {
         _runtime = runtime;
         Catalog = catalog;
-        ActiveScene = new Scene("(none)", -1) { IsLive = true };
-        Survivors = new Scene("(survivors)", -1) { IsLive = true };
+        _buildContext = new SceneBuildContext(runtime.Prefs, runtime.Settings, runtime.Log);
+        ActiveScene = new Scene("(none)", -1, _buildContext) { IsLive = true };
+        Survivors = new Scene("(survivors)", -1, _buildContext) { IsLive = true };
     }
 
     public SceneCatalog Catalog { get; }
@@ -68,7 +70,7 @@ public sealed class SceneManager
             _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build order has {Catalog.Count} scenes (0 to {Catalog.Count - 1}).");
             return FailedOperation();
         }
-        var scene = new Scene(definition.Name, buildIndex) { IsBuilding = true };
+        var scene = new Scene(definition.Name, buildIndex, _buildContext) { IsBuilding = true };
         var operation = new SceneLoadOperation(scene, definition);
         _background.Add(operation);
         operation.BuildTask = Task.Run(() =>
@@ -172,7 +174,7 @@ public sealed class SceneManager
         var index = _pendingIndex;
         _pending = null;
         _pendingIndex = -1;
-        var scene = new Scene(definition.Name, index) { IsBuilding = true, Builder = definition.Build };
+        var scene = new Scene(definition.Name, index, _buildContext) { IsBuilding = true, Builder = definition.Build };
         SwitchTo(scene, prebuilt: false);
     }
 

@@ -1,4 +1,5 @@
 using BusRun.Platform.Core;
+using BusRun.Platform.Diagnostics;
 
 namespace BusRun.Platform.UI;
 
@@ -128,14 +129,6 @@ internal static class UiEventErrors
             component.ReportException(listener.Method.Name, ex);
             return;
         }
-        var message = $"Error in listener {listener.Method.Name}: {ex.GetType().Name}: {ex.Message}";
-        if (EngineRuntime.TryGetCurrent(out var runtime))
-        {
-            runtime.Log.Error(message + Environment.NewLine + ex.StackTrace);
-        }
-        else
-        {
-            Console.Error.WriteLine(message);
-        }
+        ErrorReport.Write($"listener {listener.Method.Name}", ex);
     }
 }

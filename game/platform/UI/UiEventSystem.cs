@@ -35,8 +35,7 @@ public sealed class UiEventSystem : EngineSystem, IControlLocator
     /// <summary>After input is read (and after simulated sources have been merged into it).</summary>
     public override int Order => -900;
 
-    public static UiEventSystem Current =>
-        EngineRuntime.Current.GetSystem<UiEventSystem>() ?? throw new InvalidOperationException("The runtime has no interface event system.");
+    public static UiEventSystem Current => EngineRuntime.Current.GetSystem<UiEventSystem>();
 
     /// <summary>The control with keyboard or pad focus, or null while the pointer is in use.</summary>
     public Selectable? Focused => _focus.Focused;

@@ -17,19 +17,20 @@ public sealed class UiSystem : EngineSystem
     private int _layerCount;
     private int _registrations;
 
+    public UiSystem(IUiBackend backend) => Backend = backend;
+
     /// <summary>Draws after the 3D view.</summary>
     public override int Order => 1000;
 
-    /// <summary>Draws the controls; null in the headless host, where layout and input still work.</summary>
-    public IUiBackend? Backend { get; set; }
+    /// <summary>Draws the controls; in the headless host it counts them, and layout and input work alike.</summary>
+    public IUiBackend Backend { get; }
 
     /// <summary>Root canvases from the bottom one up, as of the last layout walk.</summary>
     internal int LayerCount => _layerCount;
 
     internal UiLayer Layer(int index) => _layers[index];
 
-    internal static UiSystem Of(EngineRuntime runtime) =>
-        runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("The runtime has no interface system.");
+    internal static UiSystem Of(EngineRuntime runtime) => runtime.GetSystem<UiSystem>();
 
     internal void Register(Canvas canvas)
     {
@@ -76,10 +77,7 @@ public sealed class UiSystem : EngineSystem
                 entry.Control.ApplyTransition(delta);
             }
         }
-        if (Backend is not { } backend)
-        {
-            return;
-        }
+        var backend = Backend;
         backend.BeginFrame();
         for (var l = 0; l < _layerCount; l++)
         {
@@ -90,11 +88,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    protected internal override void Shutdown()
-    {
-        (Backend as IDisposable)?.Dispose();
-        Backend = null;
-    }
+    protected internal override void Shutdown() => (Backend as IDisposable)?.Dispose();
 
     protected internal override void SceneUnloading(Scene scene)
     {

@@ -7,7 +7,7 @@ public sealed class DrivingButtons : EngineSystem
 {
     private readonly List<OnScreenDrivingButton> _buttons = new();
 
-    public static DrivingButtons Of(EngineRuntime runtime) => runtime.GetSystem<DrivingButtons>() ?? runtime.AddSystem(new DrivingButtons());
+    public static DrivingButtons Of(EngineRuntime runtime) => runtime.GetSystem<DrivingButtons>();
 
     /// <summary>Some switched-on button of this kind is held down.</summary>
     public bool IsHeld(DrivingButtonKind kind)

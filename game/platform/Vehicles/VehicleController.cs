@@ -13,6 +13,7 @@ namespace BusRun.Platform.Vehicles;
 /// fields; the driver's inputs count only while <see cref="controlEnabled"/> is set, and leave the brake values
 /// alone while the mission code holds them (<see cref="HoldBrakes"/>).
 /// </summary>
+[RequiresComponent(typeof(Rigidbody))]
 public sealed class VehicleController : Component
 {
     private const float CancelShare = 0.9f;
@@ -132,6 +133,14 @@ public sealed class VehicleController : Component
         return data.maxSteerAngle / (1f + fade * fade);
     }
 
+    /// <summary>Where the steering goes from <paramref name="current"/> towards <paramref name="target"/> in <paramref name="dt"/>: out at the steering rate, back at the return rate.</summary>
+    public static float SteerTowards(float current, float target, VehicleData data, float dt)
+    {
+        var towardsCentre = MathF.Abs(target) < MathF.Abs(current) || MathF.Sign(target) != MathF.Sign(current);
+        var rate = (towardsCentre ? data.steerReturnRate : data.steerRate) * dt;
+        return current + Math.Clamp(target - current, -rate, rate);
+    }
+
     /// <summary>From now until <see cref="ReleaseBrakes"/>, the brake values set by the caller win over the driver's.</summary>
     public void HoldBrakes() => BrakesHeld = true;
 
@@ -242,9 +251,7 @@ public sealed class VehicleController : Component
     private void UpdateSteering(float dt)
     {
         var target = controlEnabled ? Finite(Math.Clamp(steerInput, -1f, 1f)) : 0f;
-        var towardsCentre = MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer);
-        var rate = (towardsCentre ? data.steerReturnRate : data.steerRate) * dt;
-        _steer += Math.Clamp(target - _steer, -rate, rate);
+        _steer = SteerTowards(_steer, target, data, dt);
         SteerAngle = _steer * AvailableLock(speed);
         var middle = SteerAngle * MathF.PI / 180f;
         var share = data.rearSteerShare * MathF.Max(0f, 1f - speed / MathF.Max(1f, data.rearSteerFadeSpeed));

@@ -31,6 +31,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--width", "10")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--script", "/no/such/script.txt")]
+    [InlineData("--delta", "0")]
+    [InlineData("--delta", "2")]
+    [InlineData("--autopilot", "--autopilot-keys")]
     public void BadArgumentsGiveOneErrorLineAndExitCode2(params string[] args)
     {
         var (code, _, err) = Run(args.Append("--data-dir").Append(_dataDir).Append("--headless").ToArray());

@@ -131,6 +131,7 @@ public sealed class AudioAndLinksTests : IDisposable
     public void APanelWithoutPromotionsIsReportedAndShowsNothing()
     {
         Start();
+        _world!.ExpectErrorReports();
         var panel = new SceneObject("Empty");
         panel.AddComponent<MenuPanel>().showAd = true;
         _world!.Scene.AddRoot(panel);

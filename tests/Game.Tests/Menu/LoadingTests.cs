@@ -1,6 +1,5 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Core;
-using BusRun.Platform.Scenes;
 
 namespace BusRun.Game.Tests.Menu;
 

@@ -1,5 +1,4 @@
 using BusRun.Game.Menu;
-using BusRun.Platform.Scenes;
 
 namespace BusRun.Game.Tests.Menu;
 

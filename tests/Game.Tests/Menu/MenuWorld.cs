@@ -1,16 +1,20 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Scenes;
+using BusRun.Platform.UI;
 
 namespace BusRun.Game.Tests.Menu;
 
 /// <summary>A fresh runtime with scenes made in the test, stepped by a binary-exact 1/64 s.</summary>
 internal sealed class MenuWorld : IDisposable
 {
+    private bool _errorReportsExpected;
+
     public const float Delta = 1f / 64f;
 
     public MenuWorld(params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, null, scenes)
+        : this(baseDirectory: null, setup: null, scenes: scenes)
     {
     }
 
@@ -26,16 +30,25 @@ internal sealed class MenuWorld : IDisposable
     {
     }
 
-    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes)
+    /// <summary>A world that draws its interface through <paramref name="ui"/>, to see what was drawn.</summary>
+    public MenuWorld(Action<EngineRuntime>? setup, IUiBackend ui, params (string Name, Action<Scene> Build)[] scenes)
+        : this(null, setup, scenes, ui)
+    {
+    }
+
+    private MenuWorld(string? baseDirectory, Action<EngineRuntime>? setup, (string Name, Action<Scene> Build)[] scenes, IUiBackend? ui = null)
     {
         var catalog = new SceneCatalog();
         foreach (var (name, build) in scenes)
         {
             catalog.Add(name, build);
         }
-        var options = baseDirectory is null
-            ? new RuntimeOptions { CaptureLog = true }
-            : new RuntimeOptions { CaptureLog = true, BaseDirectory = baseDirectory };
+        var options = new RuntimeOptions
+        {
+            CaptureLog = true,
+            BaseDirectory = baseDirectory ?? AppContext.BaseDirectory,
+            Backends = ui is null ? static _ => NullBackends.Create() : _ => NullBackends.Create() with { Ui = ui },
+        };
         // A controller left over from an earlier runtime is not this world's.
         MMainMenu.instance = null;
         Runtime = new EngineRuntime(options, catalog);
@@ -80,5 +93,8 @@ internal sealed class MenuWorld : IDisposable
         return maxFrames;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>The test provokes the engine's error reports on purpose; otherwise one fails the test.</summary>
+    public void ExpectErrorReports() => _errorReportsExpected = true;
+
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(Runtime, _errorReportsExpected);
 }

@@ -6,6 +6,7 @@ public sealed class SceneWithoutLoaderTests
     public void SelectingABusInASceneWithoutALoaderStoresTheBusAndLoadsNothing()
     {
         using var world = new MenuWorld(("Menu", s => TinyMenu.Build(s, missions: 1, withLoader: false)), ("Main Scene", _ => { }));
+        world.ExpectErrorReports();
         world.Step();
         var tiny = TinyMenu.Find(world.Scene);
         tiny.Menu.MissionSelection(0);

@@ -1,4 +1,5 @@
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Packages.Haptics;
 
 namespace BusRun.Game.Tests.Mission;
@@ -15,10 +16,9 @@ public sealed class HapticsTests
     [Fact]
     public void EachPatternIsCountedAndFeltTheHeavyImpactHarderAndLongerThanTheMedium()
     {
-        using var runtime = new EngineRuntime(new RuntimeOptions { CaptureLog = true });
-        var haptics = HapticsService.Of(runtime);
         var motors = new Motors();
-        haptics.Backend = motors;
+        using var runtime = new EngineRuntime(new RuntimeOptions { CaptureLog = true, Backends = _ => NullBackends.Create() with { Haptics = motors } });
+        var haptics = HapticsService.Of(runtime);
         Haptics.Play(HapticPattern.MediumImpact);
         Haptics.Play(HapticPattern.MediumImpact);
         Haptics.Play(HapticPattern.HeavyImpact);
@@ -32,13 +32,14 @@ public sealed class HapticsTests
     }
 
     [Fact]
-    public void WithoutAWindowNothingRumblesAndEachRuntimeCountsItsOwn()
+    public void WithoutAWindowRumblesAreOnlyCountedAndEachRuntimeCountsItsOwn()
     {
         using var first = new EngineRuntime(new RuntimeOptions());
         HapticsService.Of(first).Play(HapticPattern.Success);
         using var second = new EngineRuntime(new RuntimeOptions());
-        Assert.Null(HapticsService.Of(second).Backend);
+        Assert.Equal(0, Assert.IsType<NullHapticsBackend>(HapticsService.Of(second).Backend).Rumbles);
         Assert.Equal(0, HapticsService.Of(second).TotalPlayed);
         Assert.Equal(1, HapticsService.Of(first).PlayCount(HapticPattern.Success));
+        Assert.Equal(1, Assert.IsType<NullHapticsBackend>(HapticsService.Of(first).Backend).Rumbles);
     }
 }

@@ -4,7 +4,6 @@ using BusRun.Content.Scenes;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
-using BusRun.Platform.Animation;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Physics;
@@ -31,7 +30,7 @@ public sealed class MainSceneTests : IDisposable
 
     private Scene Scene => _runtime.Scenes.ActiveScene;
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(_runtime, expected: false);
 
     [Fact]
     public void EachModeHasTenOrMoreCompleteMissionsAllSwitchedOff()

@@ -7,7 +7,6 @@ using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Physics;
-using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 using BusRun.Platform.Vehicles;
@@ -38,6 +37,8 @@ internal sealed class TestLevel
 /// </summary>
 internal sealed class MissionStage : IDisposable
 {
+    private bool _errorReportsExpected;
+
     public const float Delta = 1f / 64f;
     public const int MissionScene = 2;
 
@@ -61,9 +62,6 @@ internal sealed class MissionStage : IDisposable
         catalog.Add("Menu", _ => { });
         catalog.Add("Main Scene", Build);
         Runtime = new EngineRuntime(options ?? new RuntimeOptions { CaptureLog = true }, catalog);
-        // The real scenes bring drawing in when they are built; this one draws nothing until a streamed bus arrives
-        // in the middle of a frame, when the engine cannot take on a new system.
-        RenderSystem.Of(Runtime);
     }
 
     public EngineRuntime Runtime { get; }
@@ -169,7 +167,10 @@ internal sealed class MissionStage : IDisposable
 
     public int LogMark => Runtime.Log.Lines.Count;
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>The test provokes the engine's error reports on purpose; otherwise one fails the test.</summary>
+    public void ExpectErrorReports() => _errorReportsExpected = true;
+
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(Runtime, _errorReportsExpected);
 
     private static void Call(Component target, string entryPoint, Collider other)
     {

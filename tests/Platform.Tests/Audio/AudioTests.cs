@@ -1,6 +1,7 @@
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Tests.Core;
 
 namespace BusRun.Platform.Tests.Audio;
@@ -38,11 +39,13 @@ public sealed class AudioTests
 
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], sampleRate: 1000);
 
-    private static (TestWorld World, FakeDevice Device, AudioSource Source) Make(AudioClip clip, bool loop = false, bool playOnEnable = true)
+    private static (TestWorld World, FakeDevice Device, AudioSource Source) Make(AudioClip clip, bool loop = false, bool playOnEnable = true) =>
+        Make(clip, new FakeDevice(), loop, playOnEnable);
+
+    private static (TestWorld World, TDevice Device, AudioSource Source) Make<TDevice>(AudioClip clip, TDevice device, bool loop = false, bool playOnEnable = true)
+        where TDevice : IAudioBackend
     {
-        var world = new TestWorld(("s", _ => { }));
-        var device = new FakeDevice();
-        world.Runtime.GetSystem<AudioSystem>()!.Backend = device;
+        var world = new TestWorld(NullBackends.Create() with { Audio = device }, ("s", _ => { }));
         var obj = new SceneObject("Speaker");
         var source = obj.AddComponent<AudioSource>();
         source.clip = clip;
@@ -142,11 +145,11 @@ public sealed class AudioTests
     [Fact]
     public void WithoutASoundDeviceSourcesStillKnowWhetherTheyPlay()
     {
-        var (world, _, source) = Make(Clip("fail", 0.5f), playOnEnable: false);
+        var (world, silence, source) = Make(Clip("fail", 0.5f), new NullAudioBackend(), playOnEnable: false);
         using var __ = world;
-        world.Runtime.GetSystem<AudioSystem>()!.Backend = null;
         Assert.False(source.IsPlaying);
         source.Play();
+        Assert.Equal(1, silence.ClipsAsked);
         world.Step(16);
         Assert.True(source.IsPlaying);
         world.Step(16);

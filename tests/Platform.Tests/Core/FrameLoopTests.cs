@@ -139,6 +139,14 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void AnErrorReportTheTestDidNotExpectFailsItWhenTheWorldEnds()
+    {
+        var world = new TestWorld(("s", scene => scene.AddRoot(new SceneObject("thrower")).AddComponent<Thrower>()));
+        world.Step();
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(world.Dispose);
+    }
+
+    [Fact]
     public void ExceptionsEndTheEntryPointAndAreLogged()
     {
         using var world = new TestWorld(("s", scene =>
@@ -148,6 +156,7 @@ public sealed class FrameLoopTests
             obj.AddComponent<Recorder>();
             scene.AddRoot(obj);
         }));
+        world.ExpectErrorReports();
         world.Step(2);
         var recorder = world.Scene.Roots[0].GetComponent<Recorder>()!;
         Assert.Equal(2, recorder.Journal.Count(e => e == "r.update"));

@@ -87,6 +87,28 @@ public sealed class SceneTests
         Assert.NotNull(world.Scene.FindRoot("built"));
     }
 
+    [Fact]
+    public void ABackgroundBuildReadsThePreferencesOfTheRuntimeThatLoadsItEvenWhenAnotherIsCurrent()
+    {
+        using var gate = new ManualResetEventSlim();
+        var seen = -1;
+        using var world = new TestWorld(
+            ("first", _ => { }),
+            ("reader", scene =>
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+                seen = scene.BuildContext.Prefs.GetInt("ModeNumber");
+            }));
+        world.Runtime.Prefs.SetInt("ModeNumber", 1);
+        var operation = world.Runtime.Scenes.LoadInBackground("reader");
+        // A second runtime becomes the current one while the first one's scene is still building.
+        using var other = new EngineRuntime(new RuntimeOptions());
+        other.Prefs.SetInt("ModeNumber", 7);
+        gate.Set();
+        SpinUntil(() => operation.IsBuilt);
+        Assert.Equal(1, seen);
+    }
+
     private static void SpinUntil(Func<bool> condition)
     {
         Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)));

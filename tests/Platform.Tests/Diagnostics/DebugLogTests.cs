@@ -13,10 +13,10 @@ public sealed class DebugLogTests : IDisposable
     {
         var path = _folder.File("log.txt");
         File.WriteAllText(path, "run 1" + Environment.NewLine);
-        new DebugLog(path, echoToConsole: false).Dispose();
+        new DebugLog(path, echo: null).Dispose();
         File.WriteAllText(path, "run 2" + Environment.NewLine);
 
-        using var log = new DebugLog(path, echoToConsole: false);
+        using var log = new DebugLog(path, echo: null);
         log.Log("run 3");
 
         Assert.Equal("run 2" + Environment.NewLine, File.ReadAllText(_folder.File(DebugLog.PreviousFileName)));
@@ -27,7 +27,7 @@ public sealed class DebugLogTests : IDisposable
     public void Entries_are_on_disk_while_the_log_is_still_open_with_prefixes_and_line_breaks_kept()
     {
         var path = _folder.File("sub/log.txt");
-        using var log = new DebugLog(path, echoToConsole: false, capture: true);
+        using var log = new DebugLog(path, echo: null, capture: true);
 
         log.Log("plain");
         log.Warning("careful");
@@ -48,7 +48,7 @@ public sealed class DebugLogTests : IDisposable
     {
         var path = _folder.File("log.txt");
         var raised = 0;
-        using (var log = new DebugLog(path, echoToConsole: false, capture: true))
+        using (var log = new DebugLog(path, echo: null, capture: true))
         {
             log.LineWritten += _ => raised++;
             Parallel.For(0, 4, t =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Input;
 using BusRun.Platform.Tests.Core;
 using BusRun.Platform.Tests.UI;
@@ -9,12 +10,12 @@ public sealed class InputPhaseTests
 {
     private sealed class Rig : IDisposable
     {
-        public readonly TestWorld World = new(("s", _ => { }));
         public readonly FakeInput Device = new();
+        public readonly TestWorld World;
 
         public Rig()
         {
-            World.Runtime.Input.Device = Device;
+            World = new TestWorld(NullBackends.Create() with { Input = Device }, ("s", _ => { }));
         }
 
         public InputState Input => World.Runtime.Input;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Rendering;
 
@@ -8,26 +9,10 @@ namespace BusRun.Platform.Tests.Rendering;
 
 public sealed class DrawAllocationTests
 {
-    /// <summary>Draws nothing and keeps nothing, so only the render system's own allocations are counted.</summary>
-    private sealed class NullBackend : IRenderBackend
-    {
-        public void BeginFrame(int width, int height) { }
-        public void BeginView(in RenderView view) { }
-        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world) { }
-        public void DrawTerrain(TerrainData terrain, in Matrix4x4 world) { }
-        public void DrawSky(Material sky) { }
-        public void DrawParticles(ParticleBuffer buffer, Material material) { }
-        public void EndView() { }
-        public void EndFrame() { }
-        public void Release(Mesh mesh) { }
-        public void Shutdown() { }
-    }
-
     [Fact]
     public void ASteadyFrameAllocatesNothingToDrawOrToMoveParticles()
     {
-        using var scene = new RenderTestScene();
-        scene.System.Backend = new NullBackend();
+        using var scene = new RenderTestScene(new NullRenderBackend());
         scene.Settings.SkyMaterial = new Material("Sky", Shader.Sky);
         var stone = new Material("Stone");
         var glass = new Material("Glass", Shader.Transparent);

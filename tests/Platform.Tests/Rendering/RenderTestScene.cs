@@ -1,21 +1,20 @@
 using System.Numerics;
-using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Tests.Core;
 
 namespace BusRun.Platform.Tests.Rendering;
 
-/// <summary>A runtime with a recording backend, a camera at the origin looking along +z, and helpers to place things in view.</summary>
+/// <summary>A runtime that draws into a recorder, a camera at the origin looking along +z, and helpers to place things in view.</summary>
 public sealed class RenderTestScene : IDisposable
 {
-    public RenderTestScene()
+    /// <param name="backend">Draws in place of the recorder when given.</param>
+    public RenderTestScene(IRenderBackend? backend = null)
     {
-        World = new TestWorld(("render", _ => { }));
-        Backend = new RecordingBackend();
+        World = new TestWorld(NullBackends.Create() with { Render = backend ?? Backend }, ("render", _ => { }));
         System = RenderSystem.Of(World.Runtime);
-        System.Backend = Backend;
         CameraObject = new SceneObject("Camera");
         Camera = CameraObject.AddComponent<Camera>();
         World.Scene.AddRoot(CameraObject);
@@ -23,7 +22,7 @@ public sealed class RenderTestScene : IDisposable
 
     public TestWorld World { get; }
 
-    public RecordingBackend Backend { get; }
+    public RecordingBackend Backend { get; } = new();
 
     public RenderSystem System { get; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 
@@ -124,13 +125,17 @@ public sealed class StaticMergeTests
     }
 
     [Fact]
-    public void WithoutABackendNothingIsMergedOrDrawn()
+    public void WithoutAWindowStaticGeometryIsStillMergedAndEveryDrawCounted()
     {
-        using var scene = new RenderTestScene();
-        scene.System.Backend = null;
-        scene.Box(new Material("m"), new Vector3(0f, 0f, 10f), isStatic: true);
-        scene.Frame();
-        Assert.Equal(0, scene.System.StaticBatchCount);
-        Assert.Equal(0, scene.System.DrawCalls);
+        var headless = new NullRenderBackend();
+        using var scene = new RenderTestScene(headless);
+        var material = new Material("m");
+        scene.Box(material, new Vector3(0f, 0f, 10f), isStatic: true);
+        scene.Box(material, new Vector3(1f, 0f, 10f), isStatic: true);
+        scene.World.Step(2);
+        Assert.Equal(1, scene.System.StaticBatchCount);
+        Assert.Equal(2, headless.Frames);
+        Assert.Equal(2, headless.Views);
+        Assert.Equal(2, headless.Draws);
     }
 }

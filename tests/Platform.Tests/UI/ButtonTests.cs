@@ -111,6 +111,7 @@ public sealed class ButtonTests
     public void AFailingListenerIsReportedAndTheOthersStillRun()
     {
         using var pair = new Pair();
+        pair.Ui.World.ExpectErrorReports();
         pair.A.onClick.AddListener(() => throw new InvalidOperationException("boom"));
         pair.A.onClick.AddListener(() => pair.Log.Add("A.after"));
         pair.Ui.Click(OnA);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Gui;
 using BusRun.Platform.UI;
 using ImGui = BusRun.Platform.Gui.Gui;
@@ -10,26 +11,6 @@ namespace BusRun.Platform.Tests.UI;
 
 public sealed class SteadyFrameTests
 {
-    /// <summary>Draws into nothing, so the test sees only what the interface itself allocates.</summary>
-    private sealed class NullBackend : IUiBackend
-    {
-        public int Calls;
-
-        public void BeginFrame()
-        {
-        }
-
-        public void FillRect(Rect rect, ColorF color, float cornerRadius) => Calls++;
-
-        public void DrawTexture(Texture2D texture, Rect rect, Rect uv, ColorF tint) => Calls++;
-
-        public void DrawSlicedTexture(Texture2D texture, Rect rect, SliceBorder border, float borderScale, ColorF tint) => Calls++;
-
-        public void DrawShine(Texture2D? texture, Rect rect, ColorF tint, float cornerRadius, float width, float position) => Calls++;
-
-        public void DrawText(string text, Rect rect, float pixelSize, TextAnchor alignment, bool bold, ColorF color) => Calls++;
-    }
-
     public sealed class Overlay : Component
     {
         private static readonly GuiStyle Header = new() { fontSize = 14, normal = { textColor = new ColorF(1, 0, 0) } };
@@ -46,9 +27,9 @@ public sealed class SteadyFrameTests
     [Fact]
     public void ASteadyMenuFrameAllocatesNothingInTheInterfaceGuiAndAudio()
     {
-        using var ui = new UiWorld();
-        var backend = new NullBackend();
-        ui.Runtime.GetSystem<UiSystem>()!.Backend = backend;
+        // Drawn into the headless counter, so the test sees only what the interface itself allocates.
+        var backend = new NullUiBackend();
+        using var ui = new UiWorld(draw: backend);
         for (var i = 0; i < 24; i++)
         {
             var (obj, _) = ui.AddButton("Mission" + i, 40 + i % 6 * 200, 40 + i / 6 * 120, 160, 90);
@@ -68,10 +49,10 @@ public sealed class SteadyFrameTests
         ui.World.Scene.AddRoot(speaker.Owner);
         ui.Step();
 
-        var events = ui.Runtime.GetSystem<UiEventSystem>()!;
-        var draw = ui.Runtime.GetSystem<UiSystem>()!;
-        var gui = ui.Runtime.GetSystem<GuiSystem>()!;
-        var audio = ui.Runtime.GetSystem<AudioSystem>()!;
+        var events = ui.Runtime.GetSystem<UiEventSystem>();
+        var draw = ui.Runtime.GetSystem<UiSystem>();
+        var gui = ui.Runtime.GetSystem<GuiSystem>();
+        var audio = ui.Runtime.GetSystem<AudioSystem>();
         void Frame(int i)
         {
             // The pointer sweeps across the buttons, pressing and releasing, so hover, press and click all run.
@@ -93,6 +74,6 @@ public sealed class SteadyFrameTests
             Frame(i);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(backend.Calls > 0);
+        Assert.True(backend.Draws > 0);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Platform.Core;
+using BusRun.Platform.Hosting;
 using BusRun.Platform.Input;
 using BusRun.Platform.Tests.Core;
 using BusRun.Platform.UI;
@@ -9,12 +10,11 @@ namespace BusRun.Platform.Tests.UI;
 /// <summary>A fresh runtime with one canvas, a fake pointer and helpers to place controls and press them.</summary>
 public sealed class UiWorld : IDisposable
 {
-    public UiWorld(int width = 1280, int height = 720)
+    /// <param name="draw">Draws the interface in place of the recorder when given.</param>
+    public UiWorld(int width = 1280, int height = 720, IUiBackend? draw = null)
     {
-        World = new TestWorld(("ui", _ => { }));
+        World = new TestWorld(NullBackends.Create() with { Input = Input, Ui = draw ?? Backend }, ("ui", _ => { }));
         Runtime.Screen.Resize(width, height);
-        Runtime.Input.Device = Input;
-        Runtime.GetSystem<UiSystem>()!.Backend = Backend;
         CanvasObject = new SceneObject("Canvas");
         Canvas = CanvasObject.AddComponent<Canvas>();
         World.Scene.AddRoot(CanvasObject);
@@ -32,7 +32,7 @@ public sealed class UiWorld : IDisposable
 
     public Canvas Canvas { get; }
 
-    public UiEventSystem Events => Runtime.GetSystem<UiEventSystem>()!;
+    public UiEventSystem Events => Runtime.GetSystem<UiEventSystem>();
 
     /// <summary>A new control object under <paramref name="parent"/> (the canvas when null), pinned to the parent's top left.</summary>
     public static SceneObject Add(SceneObject parent, string name, float x, float y, float width, float height)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusRun.Platform.Core;
 using BusRun.Platform.Input;
 using BusRun.Platform.Tests.UI;
 using BusRun.Platform.UI;

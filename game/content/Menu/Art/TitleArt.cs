@@ -70,20 +70,20 @@ public static class TitleArt
 
     private static void Windows(Painter p, int seed, float x, float top, float width, float ground, ColorF wall, float lit)
     {
-        const float Cell = 14f;
+        const float cell = 14f;
         var lamp = ColorF.FromHex("#FFD27A");
         var unlit = wall.Shade(1.35f);
-        var columns = (int)((width - 8f) / Cell);
-        var rows = (int)((ground - top - 10f) / (Cell * 1.3f));
-        var left = x + (width - columns * Cell) * 0.5f;
+        var columns = (int)((width - 8f) / cell);
+        var rows = (int)((ground - top - 10f) / (cell * 1.3f));
+        var left = x + (width - columns * cell) * 0.5f;
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < columns; c++)
             {
-                var wx = left + c * Cell + 3f;
-                var wy = top + 8f + r * Cell * 1.3f;
+                var wx = left + c * cell + 3f;
+                var wy = top + 8f + r * cell * 1.3f;
                 var on = Chance.Pick(c, r, seed) < lit;
-                p.Rect(wx, wy, wx + Cell - 6f, wy + Cell * 0.8f, on ? lamp : unlit.WithAlpha(0.6f));
+                p.Rect(wx, wy, wx + cell - 6f, wy + cell * 0.8f, on ? lamp : unlit.WithAlpha(0.6f));
             }
         }
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Procedural;
-using BusRun.Platform.Rendering;
 
 namespace BusRun.Content.World.Scenery;
 

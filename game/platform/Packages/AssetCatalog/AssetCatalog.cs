@@ -1,4 +1,5 @@
 using BusRun.Platform.Core;
+using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Packages.Threading;
 
 namespace BusRun.Platform.Packages.AssetCatalog;
@@ -48,6 +49,18 @@ public sealed class AssetCatalog : EngineSystem
         lock (_gate)
         {
             _builders[key] = build;
+        }
+    }
+
+    /// <summary>Every registered key, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _builders.Keys.Order(StringComparer.Ordinal).ToArray();
+            }
         }
     }
 
@@ -130,7 +143,7 @@ public sealed class AssetCatalog : EngineSystem
 
     protected internal override void Attached()
     {
-        _queue = Runtime.GetSystem<MainThreadQueue>() ?? Runtime.AddSystem(new MainThreadQueue());
+        _queue = Runtime.GetSystem<MainThreadQueue>();
     }
 
     private void CompleteLater(AssetHandle handle, Task<SceneObject>? build)
@@ -180,7 +193,7 @@ public sealed class AssetCatalog : EngineSystem
             }
             catch (Exception ex)
             {
-                Runtime.Log.Error($"Error in a completion of the asset '{handle.Key}': {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+                ErrorReport.Write(Runtime.Log, $"a completion of the asset '{handle.Key}'", ex);
             }
         }
     }

@@ -1,20 +1,14 @@
-using System.Runtime.CompilerServices;
-using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 
 namespace BusRun.Platform.Packages.Haptics;
 
 /// <summary>
 /// Plays named vibration patterns. Each pattern is a strength and a length; on a desktop they become
-/// a rumble of gamepad 0 when a window (and so a pad) is there. What was played is counted, so a test
+/// a rumble of the host's haptics device (gamepad 0 in a window). What was played is counted, so a test
 /// can tell which feedback a moment gave.
 /// </summary>
-public sealed class HapticsService
+public sealed class HapticsService : EngineSystem
 {
-    // Kept beside the runtime rather than among its frame systems: a button can ask for it in the middle of
-    // a frame, when the list of systems must not change.
-    private static readonly ConditionalWeakTable<EngineRuntime, HapticsService> Services = new();
-
     private static readonly (float Strength, float Seconds)[] Patterns =
     [
         (0.15f, 0.03f), // selection
@@ -26,30 +20,18 @@ public sealed class HapticsService
         (1f, 0.18f),    // heavy impact
     ];
 
-    private readonly EngineRuntime _runtime;
     private readonly int[] _counts = new int[Patterns.Length];
-    private IHapticsBackend? _backend;
-    private bool _backendChosen;
 
-    /// <summary>Where patterns go; unless set, the gamepad once the runtime has a window, else nowhere.</summary>
-    public IHapticsBackend? Backend
-    {
-        get => _backend;
-        set
-        {
-            _backend = value;
-            _backendChosen = true;
-        }
-    }
+    public HapticsService(IHapticsBackend backend) => Backend = backend;
+
+    /// <summary>Where patterns go: the gamepad in a window, a counter in the headless host.</summary>
+    public IHapticsBackend Backend { get; }
 
     public HapticPattern? LastPlayed { get; private set; }
 
     public int TotalPlayed { get; private set; }
 
-    /// <summary>The service of <paramref name="runtime"/>, plugged in the first time it is asked for.</summary>
-    private HapticsService(EngineRuntime runtime) => _runtime = runtime;
-
-    public static HapticsService Of(EngineRuntime runtime) => Services.GetValue(runtime, static r => new HapticsService(r));
+    public static HapticsService Of(EngineRuntime runtime) => runtime.GetSystem<HapticsService>();
 
     public void Play(HapticPattern pattern)
     {
@@ -62,18 +44,8 @@ public sealed class HapticsService
         TotalPlayed++;
         LastPlayed = pattern;
         var (strength, seconds) = Patterns[index];
-        ChooseBackend()?.Rumble(strength, seconds);
+        Backend.Rumble(strength, seconds);
     }
 
     public int PlayCount(HapticPattern pattern) => (uint)pattern < (uint)_counts.Length ? _counts[(int)pattern] : 0;
-
-    private IHapticsBackend? ChooseBackend()
-    {
-        if (!_backendChosen && _runtime.HasWindow)
-        {
-            _backend = new RaylibHaptics();
-            _backendChosen = true;
-        }
-        return _backend;
-    }
 }

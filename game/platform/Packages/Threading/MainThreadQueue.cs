@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using BusRun.Platform.Core;
+using BusRun.Platform.Diagnostics;
 
 namespace BusRun.Platform.Packages.Threading;
 
@@ -33,7 +34,7 @@ public sealed class MainThreadQueue : EngineSystem
             }
             catch (Exception ex)
             {
-                Runtime.Log.Error($"Error in an action queued for the main thread: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+                ErrorReport.Write(Runtime.Log, "an action queued for the main thread", ex);
             }
         }
     }

@@ -1,9 +1,6 @@
-using System.Numerics;
-using BusRun.Content;
 using BusRun.Content.Buses;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
-using BusRun.Platform.Animation;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AssetCatalog;
@@ -68,8 +65,8 @@ public sealed class BusTemplateTests
 
         var solid = root.FindChild(BusRig.BodyCollider)!;
         Assert.False(solid.GetComponent<HullCollider>()!.IsTrigger);
-        Assert.Equal(Layers.PlayerTag, solid.Tag);
-        Assert.Equal(Layers.CheckerWatched, solid.Layer);
+        Assert.Equal(MissionLayers.PlayerTag, solid.Tag);
+        Assert.Equal(MissionLayers.Watched, solid.Layer);
         Assert.NotNull(root.GetComponentInChildren<ArrowLookAt>());
         Assert.True(root.GetComponent<AudioSource>() is { loop: true, clip: not null });
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Content.Buses;
 using BusRun.Content.Garage;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Vehicles;
 

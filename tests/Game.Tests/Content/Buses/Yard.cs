@@ -8,6 +8,8 @@ namespace BusRun.Game.Tests.Content.Buses;
 /// <summary>A fresh runtime with one open scene and flat ground, stepped by 1/64 s, to drop templates into.</summary>
 internal sealed class Yard : IDisposable
 {
+    private bool _errorReportsExpected;
+
     public const float Delta = 1f / 64f;
 
     public Yard()
@@ -39,5 +41,8 @@ internal sealed class Yard : IDisposable
         }
     }
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>The test provokes the engine's error reports on purpose; otherwise one fails the test.</summary>
+    public void ExpectErrorReports() => _errorReportsExpected = true;
+
+    public void Dispose() => UnexpectedErrors.DisposeAndCheck(Runtime, _errorReportsExpected);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusRun.Content;
 using BusRun.Content.Missions;
 using BusRun.Content.World;
 using BusRun.Game.Tests.Content.World;

@@ -74,6 +74,29 @@ public sealed class RouteFollowerTests
         Assert.True(maxSpeedInBend < 8f, $"took the bend at {maxSpeedInBend:0.0} m/s");
     }
 
+    /// <summary>An aim offset moves the line the bus settles on sideways, and the follower reports that side.</summary>
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(-1.2f)]
+    public void AnAimOffsetMovesTheBusOffTheRouteToThatSide(float offset)
+    {
+        var follower = new RouteFollower(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 200) }, new[] { 8f, 8f }) { AimOffset = offset };
+        var position = Vector3.Zero;
+        var yaw = 0f;
+        const float speed = 8f;
+        const float dt = 1f / 50f;
+        for (var seconds = 0f; seconds < 15f; seconds += dt)
+        {
+            var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+            var command = follower.Update(position, forward, speed, dt);
+            yaw += speed / 5.85f * MathF.Tan(command.Steer * 38f * MathF.PI / 180f) * dt;
+            position += forward * speed * dt;
+        }
+        // x grows to the right of a route heading +z.
+        Assert.Equal(offset, position.X, 1);
+        Assert.Equal(offset, follower.SideOffset, 1);
+    }
+
     [Fact]
     public void SteersTowardsTheSideTheRouteLiesOn()
     {

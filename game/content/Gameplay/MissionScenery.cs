@@ -1,0 +1,80 @@
+using System.Numerics;
+using BusRun.Content.World;
+using BusRun.Game.Mission;
+using BusRun.Platform.Assets;
+using BusRun.Platform.Audio;
+using BusRun.Platform.Particles;
+using BusRun.Platform.Rendering;
+using BusRun.Platform.Scenes;
+using BusRun.Platform.Vehicles;
+
+namespace BusRun.Content.Gameplay;
+
+/// <summary>What surrounds a mission in the gameplay scene: sun, sky and fog, the chase camera, the sounds and the confetti.</summary>
+internal static class MissionScenery
+{
+    /// <summary>The light and air of the district the mission is played in.</summary>
+    public static void Look(Scene scene)
+    {
+        var atmosphere = Atmosphere.For(scene.BuildContext.Prefs.GetInt(PreferenceKeys.ModeNumber));
+        atmosphere.ApplyTo(RenderSettings.For(scene));
+        scene.AddRoot(atmosphere.CreateSun());
+    }
+
+    /// <summary>The chase camera rig; the mission gives it the bus when it places it.</summary>
+    public static VehicleCamera ChaseCamera(Scene scene)
+    {
+        var rig = scene.AddRoot(new SceneObject("Vehicle Camera") { Tag = Camera.MainCameraTag });
+        rig.Transform.Position = new Vector3(0f, 30f, -40f);
+        rig.Transform.LookAt(Vector3.Zero);
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 900f;
+        var chase = rig.AddComponent<VehicleCamera>();
+        // High enough to look down on the guidance arrow over the roof and past the bus to the road ahead.
+        chase.height = 7f;
+        chase.distance = 14f;
+        chase.lookHeight = 2.5f;
+        return chase;
+    }
+
+    public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume)
+    {
+        var source = new SceneObject(name, parent).AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        source.playOnEnable = false;
+        return source;
+    }
+
+    /// <summary>Paper bits bursting over the bus when it has parked.</summary>
+    public static SceneObject Confetti(SceneObject parent)
+    {
+        var obj = new SceneObject("Confetti", parent);
+        obj.AddComponent<PlaceOverBus>();
+        obj.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var burst = obj.AddComponent<ParticleSystem>();
+        burst.Looping = false;
+        burst.Duration = 3f;
+        burst.RateOverTime = 40f;
+        burst.Bursts.Add(new ParticleBurst(0f, 260));
+        burst.StartLifetime = new FloatRange(2.2f, 3.4f);
+        burst.StartSpeed = new FloatRange(5f, 9f);
+        burst.StartSize = new FloatRange(0.18f, 0.34f);
+        burst.StartRotation = new FloatRange(0f, 360f);
+        burst.AngularVelocity = new FloatRange(-360f, 360f);
+        burst.ShapeAngle = 40f;
+        burst.ShapeRadius = 1.5f;
+        burst.GravityModifier = 0.45f;
+        burst.Drag = 0.9f;
+        burst.MaxParticles = 600;
+        burst.RandomColors =
+        [
+            ColorF.FromHex("#ff4d4d"), ColorF.FromHex("#ffd23f"), ColorF.FromHex("#3bceac"),
+            ColorF.FromHex("#4d8cff"), ColorF.FromHex("#ee6bff"), ColorF.White,
+        ];
+        burst.ColorOverLifetime = new ColorGradient((0f, ColorF.White), (0.8f, ColorF.White), (1f, ColorF.White.WithAlpha(0f)));
+        obj.SetActive(false);
+        return obj;
+    }
+}

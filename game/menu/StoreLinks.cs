@@ -1,0 +1,23 @@
+using BusRun.Platform.Services;
+
+namespace BusRun.Game.Menu;
+
+/// <summary>The game's page in the store and the maker's web page, on hosts that are settings of the build.</summary>
+public static class StoreLinks
+{
+    public const string PackageId = "com.tovemarkgames.bus.drive.simulator";
+
+    public const string StoreHostSetting = "StoreHost";
+
+    public const string DefaultStoreHost = "play.google.com";
+
+    public const string SiteHostSetting = "SiteHost";
+
+    public const string DefaultSiteHost = "sites.google.com";
+
+    public static string GamePage(GameSettings settings) =>
+        $"https://{settings.Get(StoreHostSetting, DefaultStoreHost)}/store/apps/details?id={PackageId}";
+
+    public static string MakerPage(GameSettings settings) =>
+        $"https://{settings.Get(SiteHostSetting, DefaultSiteHost)}/view/tovemarkgames/home";
+}
