@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusRun.Content.Buses;
 using BusRun.Content.Gameplay;
+using BusRun.Content.Missions;
 using BusRun.Content.World;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Scenes;
@@ -101,10 +102,10 @@ public sealed class ObstacleCourse : IDisposable
                 run.InWater = true;
                 break;
             }
-            run.Step(position, vehicle.speed, log, Delta);
+            run.Step(position, vehicle.speed, log.IsTouching(Kerbs), log.IsTouchingSceneryOtherThan(Kerbs), Delta);
         }
         Despawn(bus);
-        return run.Result(log.KerbContacts);
+        return run.Result();
     }
 
     /// <summary>
@@ -121,6 +122,7 @@ public sealed class ObstacleCourse : IDisposable
         var next = 0;
         var still = 0f;
         var onKerb = 0f;
+        var bodyOnKerb = false;
         var completed = false;
         for (var time = 0f; time < 60f && still <= StuckSeconds; time += Delta)
         {
@@ -141,22 +143,22 @@ public sealed class ObstacleCourse : IDisposable
             Cruise(turn.SpeedKmh, vehicle.speed);
             _runtime.Frame(Delta);
             onKerb += AnyWheelOn(vehicle, Kerbs) ? Delta : 0f;
+            bodyOnKerb |= log.IsTouching(Kerbs);
             still = vehicle.speed < StillSpeed && time > 1f ? still + Delta : 0f;
         }
         Despawn(bus);
-        return new TurnResult(turn, completed, still > StuckSeconds, onKerb, log.KerbContacts > 0);
+        return new TurnResult(turn, completed, still > StuckSeconds, onKerb, bodyOnKerb);
     }
 
     public void Dispose() => _runtime.Dispose();
 
     /// <summary>A fresh copy of bus <paramref name="index"/> at <paramref name="pose"/>, already rolling, with the camera behind it.</summary>
-    private (SceneObject Bus, VehicleController Vehicle, BodyContactLog Log) Spawn(int index, Pose pose, float speedKmh)
+    private (SceneObject Bus, VehicleController Vehicle, TouchLog Log) Spawn(int index, Pose pose, float speedKmh)
     {
         var bus = SceneObject.Instantiate(Template(index));
         bus.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         var vehicle = bus.GetComponent<VehicleController>()!;
-        var log = bus.FindChild(BusRig.BodyCollider)!.AddComponent<BodyContactLog>();
-        log.kerbs = Kerbs;
+        var log = bus.AddComponent<TouchLog>();
         vehicle.Body!.Velocity = pose.Forward * (speedKmh / 3.6f);
         Camera.target = vehicle;
         Camera.Enabled = false;
@@ -263,6 +265,8 @@ public sealed class ObstacleCourse : IDisposable
         private float _longestStill;
         private float _kerbSeconds;
         private float _reversed;
+        private int _kerbContacts;
+        private bool _wasOnKerb;
 
         public ObstacleCase Case => trial;
 
@@ -276,17 +280,21 @@ public sealed class ObstacleCourse : IDisposable
 
         public bool InWater { get; set; }
 
-        public void Step(Vector3 position, float speed, BodyContactLog log, float dt)
+        /// <param name="onKerb">The body touches a kerb.</param>
+        /// <param name="onWall">The body touches other scenery.</param>
+        public void Step(Vector3 position, float speed, bool onKerb, bool onWall, float dt)
         {
             _legTime += dt;
             _legDistance += Vector2.Distance(Flat.ToFlat(position), Flat.ToFlat(_last));
             _last = position;
-            _kerbSeconds += log.TouchingKerb ? dt : 0f;
-            _hitSolid |= log.TouchingSolid;
+            _kerbContacts += onKerb && !_wasOnKerb ? 1 : 0;
+            _wasOnKerb = onKerb;
+            _kerbSeconds += onKerb ? dt : 0f;
+            _hitSolid |= onWall;
             var standing = speed < StillSpeed;
-            Pressed = standing && log.TouchingSolid ? Pressed + dt : 0f;
+            Pressed = standing && onWall ? Pressed + dt : 0f;
             // The first second lets the bus settle on its wheels, and a change of direction stop and engage.
-            _still = standing && !log.TouchingSolid && _legTime > 1f ? _still + dt : 0f;
+            _still = standing && !onWall && _legTime > 1f ? _still + dt : 0f;
             _longestStill = MathF.Max(_longestStill, _still);
             _stuck |= _still > StuckSeconds;
             var (distance, timeout) = Leg switch
@@ -316,20 +324,20 @@ public sealed class ObstacleCourse : IDisposable
                     Next(Leg.Reverse);
                     break;
                 case Leg.Reverse:
-                    _freed = !blocked || _legDistance >= BlockedMoves * 3f;
+                    _freed = _legDistance >= ReverseDistance || (blocked && _legDistance >= BlockedMoves * 3f);
                     _reverseBlocked = blocked && _legDistance < BlockedMoves;
                     Next(_freed ? Leg.Done : Leg.Away);
                     break;
                 default:
-                    _freed = !blocked || _legDistance >= BlockedMoves;
+                    _freed = _legDistance >= AwayDistance || (blocked && _legDistance >= BlockedMoves);
                     _wedged = _reverseBlocked && blocked && _legDistance < BlockedMoves;
                     Next(Leg.Done);
                     break;
             }
         }
 
-        public ObstacleResult Result(int kerbContacts) => new(trial, (_stuck || _wedged) && !InWater, InWater, _freed, _hitSolid, _approachBlocked,
-            _longestStill, kerbContacts, _kerbSeconds, _reversed);
+        public ObstacleResult Result() => new(trial, (_stuck || _wedged) && !InWater, InWater, _freed, _hitSolid, _approachBlocked,
+            _longestStill, _kerbContacts, _kerbSeconds, _reversed);
 
         private void Next(Leg leg)
         {
