@@ -51,7 +51,7 @@ public static class ObstacleBench
         foreach (var mode in new[] { 0, 1 })
         {
             using var course = new ObstacleCourse(mode);
-            var turns = JunctionTurns.Generate(course.Map, run.Pick(30, 2), Seed).Select(course.Run).ToList();
+            var turns = JunctionTurns.Generate(course.Map, run.Pick(30, 2), Seed).Select(t => course.Run(t)).ToList();
             turnsStuck += turns.Count(t => t.Stuck);
             Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5:0.00} | {6} |", course.Map.Title, turns.Count, turns.Count(t => t.Completed),
                 turns.Count(t => t.Stuck), turns.Count(t => t.WheelOnKerb), turns.Average(t => t.WheelOnKerbSeconds), turns.Count(t => t.BodyTouchedKerb)));

@@ -89,13 +89,14 @@ public sealed class ObstacleCourse : IDisposable
         ArgumentNullException.ThrowIfNull(trial);
         var (bus, vehicle, log) = Spawn(trial.Bus, trial.Start, trial.SpeedKmh);
         var run = new TrialRun(trial, bus.Transform.Position);
+        var name = trial.ToString();
         var time = 0f;
         while (run.Leg != Leg.Done)
         {
             Drive(run, vehicle.speed);
             _runtime.Frame(Delta);
             time += Delta;
-            observer?.OnFrame(new TrialFrame(_runtime, trial, vehicle, Camera, time));
+            observer?.OnFrame(new TrialFrame(_runtime, name, vehicle, Camera, time));
             var position = bus.Transform.Position;
             if (Map.IsWater(Flat.ToFlat(position)))
             {
@@ -112,9 +113,10 @@ public sealed class ObstacleCourse : IDisposable
     /// Drives a right turn the way a player does, keeping the front half of the bus on the lane (a bus driver
     /// swings wider), and watches the wheels and the body over the kerbs.
     /// </summary>
-    public TurnResult Run(TurnCase turn)
+    public TurnResult Run(TurnCase turn, ITrialObserver? observer = null)
     {
         ArgumentNullException.ThrowIfNull(turn);
+        var name = turn.ToString();
         var path = turn.Path;
         var start = Pose.On(path[0], Vector2.Normalize(path[1] - path[0]));
         var (bus, vehicle, log) = Spawn(turn.Bus, start, turn.SpeedKmh);
@@ -142,6 +144,7 @@ public sealed class ObstacleCourse : IDisposable
             _pad.Steer = Math.Clamp(turnDegrees / MathF.Max(1f, vehicle.AvailableLock(vehicle.speed)), -1f, 1f);
             Cruise(turn.SpeedKmh, vehicle.speed);
             _runtime.Frame(Delta);
+            observer?.OnFrame(new TrialFrame(_runtime, name, vehicle, Camera, time + Delta));
             onKerb += AnyWheelOn(vehicle, Kerbs) ? Delta : 0f;
             bodyOnKerb |= log.IsTouching(Kerbs);
             still = vehicle.speed < StillSpeed && time > 1f ? still + Delta : 0f;

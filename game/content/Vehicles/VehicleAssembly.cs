@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Content.Buses;
+using BusRun.Content.World.Scenery;
 using BusRun.Game.Mission;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Physics;
@@ -16,9 +17,6 @@ namespace BusRun.Content.Vehicles;
 public static class VehicleAssembly
 {
     public const string TriggerName = "Trigger";
-
-    /// <summary>Friction of the body's own colliders; the wheels grip through the tyre model, not through these.</summary>
-    public const float WallContactFriction = 0.05f;
 
     private static readonly string[] WheelNames = [BusWheels.FrontLeft, BusWheels.FrontRight, BusWheels.RearLeft, BusWheels.RearRight];
 
@@ -66,8 +64,9 @@ public static class VehicleAssembly
         var chassis = preset.Chassis;
         var data = preset.Data;
         var body = root.GetComponent<Rigidbody>() ?? root.AddComponent<Rigidbody>();
-        // Scenery walls are slippery and a contact takes the larger friction: the body must be too, to slide along them.
-        body.Friction = WallContactFriction;
+        // A contact takes the larger friction of its two sides, so the body is as slippery as the walls it slides
+        // along; the wheels grip through the tyre model, not through this.
+        body.Friction = ColliderSet.WallFriction;
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.Configure(data);
         var frontShare = Math.Clamp((data.centerOfMass.Z - chassis.RearAxle) / chassis.WheelBase, 0.1f, 0.9f);

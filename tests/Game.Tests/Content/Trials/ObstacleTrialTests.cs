@@ -8,6 +8,21 @@ namespace BusRun.Game.Tests.Content.Trials;
 /// </summary>
 public sealed class ObstacleTrialTests
 {
+    /// <summary>Counts the frames it is shown and checks each shows the chase camera following the bus driven.</summary>
+    private sealed class Watcher : ITrialObserver
+    {
+        public int Frames { get; private set; }
+
+        public HashSet<string> Trials { get; } = new();
+
+        public void OnFrame(in TrialFrame frame)
+        {
+            Assert.Same(frame.Bus, frame.Camera.target);
+            Trials.Add(frame.Trial);
+            Frames++;
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -16,7 +31,11 @@ public sealed class ObstacleTrialTests
         using var course = new ObstacleCourse(mode);
         var cases = ObstacleCases.Generate(course, kerbs: 3, walls: 1, corners: 1, scrapes: 1, gaps: 1, seed: 3);
 
-        var results = cases.Select(c => course.Run(c)).ToList();
+        var watcher = new Watcher();
+        var results = cases.Select(c => course.Run(c, c == cases[0] ? watcher : null)).ToList();
+
+        Assert.True(watcher.Frames > 60, $"the observer saw {watcher.Frames} frames");
+        Assert.Single(watcher.Trials);
 
         Assert.All(results, r =>
         {
@@ -35,7 +54,7 @@ public sealed class ObstacleTrialTests
     {
         using var course = new ObstacleCourse(mode);
 
-        var turns = JunctionTurns.Generate(course.Map, 4, seed: 3).Select(course.Run).ToList();
+        var turns = JunctionTurns.Generate(course.Map, 4, seed: 3).Select(t => course.Run(t)).ToList();
 
         Assert.All(turns, t =>
         {
