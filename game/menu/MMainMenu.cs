@@ -44,6 +44,9 @@ public sealed class MMainMenu : Component
     public SceneObject musicOn = null!;
     public SceneObject musicOff = null!;
     public SceneObject bgMusic = null!;
+
+    /// <summary>Shows the player that a purchase was short of coins.</summary>
+    public CoinShortfall? coinShortfall;
     private bool ismusic;
     private bool isaudio;
 
@@ -204,6 +207,10 @@ public sealed class MMainMenu : Component
                 // The player sees what the purchase cost and that the bus is now theirs.
                 UpdateCoins();
                 m_BtnText.color = new ColorF(1f, 1f, 1f, 1f);
+            }
+            else
+            {
+                coinShortfall?.Show(price - balance);
             }
         }
     }

@@ -3,6 +3,7 @@ using BusRun.Content.People;
 using BusRun.Content.Vehicles;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
@@ -190,9 +191,11 @@ public static class BusTemplates
 
     private static void AddArrow(SceneObject root, BusDesign d)
     {
-        var arrow = Drawn.Child(root, BusRig.GuideArrow, ArrowMesh, ArrowMaterial);
+        // The holder faces the goal; its shape lies along the ground that way and turns its face to the camera.
+        var arrow = new SceneObject(BusRig.GuideArrow, root);
         arrow.Transform.LocalPosition = new Vector3(0f, d.Height + BusRig.ArrowAboveRoof, 0f);
         arrow.AddComponent<ArrowLookAt>();
+        Drawn.Child(arrow, "Shape", ArrowMesh, ArrowMaterial).AddComponent<GroundArrow>();
     }
 
     /// <summary>The engine's loop, then the rigid body and the controller tuned from the bus's handling preset.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusRun.Game.Menu;
 using BusRun.Platform.Assets;
 using BusRun.Platform.UI;
 
@@ -31,6 +32,15 @@ internal static class ShowroomPanel
         var action = Ui.Button(panel, "SelectOrBuy", Box.At(1f, 1f, -40, -42, 340, 90), MenuTheme.Green, "Select", 42f, depth: 7f);
         action.onClick.AddListener(menu.SelectOrBuy);
         menu.m_BtnText = action.Owner.FindChild("Label")!.GetComponent<Text>()!;
+
+        var shortfall = panel.AddComponent<CoinShortfall>();
+        shortfall.shaken = action.Owner.GetComponent<UiRect>();
+        var message = Ui.Panel(panel, "Not Enough Coins", Box.At(1f, 1f, -40, -196, 620, 48), MenuTheme.Red.WithAlpha(0.92f), 24f);
+        message.raycastTarget = false;
+        shortfall.message = message.Owner;
+        shortfall.messageText = Ui.Label(message.Owner, "Message", Box.Stretch(16, 0, 16, 0), "", 26f, MenuTheme.Text, shadow: true);
+        message.Owner.SetActive(false);
+        menu.coinShortfall = shortfall;
         return panel;
     }
 

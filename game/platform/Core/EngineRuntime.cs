@@ -44,11 +44,11 @@ public sealed class EngineRuntime : IDisposable
         options ??= new RuntimeOptions();
         Options = options;
         DataDirectory = options.DataDirectory;
-        Log = options.DataDirectory is null
-            ? new DebugLog(null, options.LogEcho, capture: options.CaptureLog)
-            : new DebugLog(Path.Combine(options.DataDirectory, "log.txt"), options.LogEcho, capture: options.CaptureLog);
-        Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "prefs.json"), Log);
-        Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory ?? options.BaseDirectory, Log);
+        Log = new DebugLog(
+            options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "log.txt"),
+            options.LogEcho, capture: options.CaptureLog, errorOutput: options.ErrorOutput);
+        Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log, options.PauseBeforeRetry);
+        Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory, Log);
         Random = new GameRandom(options.Seed);
         Urls = new UrlOpener(Log);
         Time = new TimeState();
@@ -113,21 +113,31 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>True while the windowed host shows the frames in an open window; false headless. Screenshots need it.</summary>
     public bool IsWindowOpen { get; set; }
 
-    public bool QuitRequested { get; private set; }
+    // Written by signal handlers on other threads, read by the loop every frame.
+    private volatile bool _quitRequested;
+    private volatile int _exitCode;
+    private volatile string? _exitReason;
+
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>Components that draw in the immediate-mode GUI pass, in the order they were enabled.</summary>
     internal ComponentList GuiComponents => _gui;
 
     /// <summary>What the host returns when the loop ends: 0 unless something asked for another code.</summary>
-    public int ExitCode { get; private set; }
+    public int ExitCode => _exitCode;
 
-    public void Quit(int exitCode = 0)
+    /// <summary>The one line that says why the run ended with <see cref="ExitCode"/>, when it did not end normally.</summary>
+    public string? ExitReason => _exitReason;
+
+    /// <summary>Ends the loop after this frame. Safe from any thread.</summary>
+    public void Quit(int exitCode = 0, string? reason = null)
     {
-        QuitRequested = true;
         if (exitCode != 0)
         {
-            ExitCode = exitCode;
+            _exitReason = reason;
+            _exitCode = exitCode;
         }
+        _quitRequested = true;
     }
 
     private readonly Queue<string> _screenshotRequests = new();
