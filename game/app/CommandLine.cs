@@ -5,7 +5,7 @@ using BusRun.Platform.Diagnostics;
 
 namespace BusRun.App;
 
-/// <summary>Parses the command line, checks all of it, then runs the game or the preference commands.</summary>
+/// <summary>Parses the command line, checks all of it, then runs the game, the preference commands or the reminder list.</summary>
 public static class CommandLine
 {
     public const int BadArguments = 2;
@@ -37,6 +37,9 @@ public static class CommandLine
         var resetCommand = new Command("reset", "Clear all stored preferences.");
         prefsCommand.Subcommands.Add(resetCommand);
         root.Subcommands.Add(prefsCommand);
+        var remindersCommand = new Command("reminders", "List the scheduled reminders: id, channel, title, text, next fire time, repeat.");
+        remindersCommand.SetAction(_ => 0);
+        root.Subcommands.Add(remindersCommand);
         // Actions are only there so the parser knows each command can run on its own; we dispatch below.
         root.SetAction(_ => 0);
         prefsCommand.SetAction(_ => 0);
@@ -60,6 +63,10 @@ public static class CommandLine
         if (command == prefsCommand || command == resetCommand)
         {
             return PrefsCommands.Run(result.GetValue(dataDir), reset: command == resetCommand, stdout, stderr);
+        }
+        if (command == remindersCommand)
+        {
+            return ReminderCommands.Run(result.GetValue(dataDir), stdout, stderr);
         }
 
         // Everything is checked before anything is written: a rejected command line leaves the data as it was.

@@ -184,7 +184,8 @@ public sealed class MGameManager : Component
         var ui = MGamePlayUIManager.instance!;
         ui.CompPanleShow();
         var prefs = Engine.Prefs;
-        prefs.SetInt(PreferenceKeys.TotalCoins, prefs.GetInt(PreferenceKeys.TotalCoins) + MissionReward);
+        // One step of the store, so an ad reward credited on another thread at the same moment is not lost.
+        prefs.UpdateInt(PreferenceKeys.TotalCoins, coins => coins + MissionReward);
         RaiseUnlockCounter();
         ui.OfferNextMission(NextMission >= 0);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Game.Menu;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
@@ -156,7 +157,11 @@ internal static class GameplayCanvas
         manager.noNextMission.SetActive(false);
         UiKit.Button(card, "OnRestartClick", "Play again", UiKit.Neutral, Top, new Vector2(0f, 270f), new Vector2(360f, 62f), manager.OnRestartClick);
         UiKit.Button(card, "OnHomeClick", "Menu", UiKit.Neutral, Top, new Vector2(0f, 344f), new Vector2(360f, 62f), manager.OnHomeClick);
-        UiKit.Button(card, "RateUsButton", "Rate us", new ColorF(0.85f, 0.55f, 0.1f), Top, new Vector2(0f, 418f), new Vector2(360f, 62f), manager.RateUsButton);
+        var rate = UiKit.Button(card, "RateUsButton", "Rate us", new ColorF(0.85f, 0.55f, 0.1f), Top, new Vector2(0f, 418f), new Vector2(360f, 62f), manager.RateUsButton);
+        // An interstitial over the well-earned moment; the panel's one promotion is the rate button.
+        var promo = panel.AddComponent<MenuPanel>();
+        promo.isInter = true;
+        promo.btns.Add(rate.Owner);
         panel.SetActive(false);
         return panel;
     }

@@ -69,6 +69,8 @@ public static class VehicleAssembly
         body.Friction = ColliderSet.WallFriction;
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.Configure(data);
+        // Scenery volumes that only cameras mind are no ground to stand on.
+        vehicle.wheelLayerMask = PhysicsLayers.Solid;
         var frontShare = Math.Clamp((data.centerOfMass.Z - chassis.RearAxle) / chassis.WheelBase, 0.1f, 0.9f);
         foreach (var wheelName in WheelNames)
         {

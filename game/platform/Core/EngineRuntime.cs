@@ -3,9 +3,11 @@ using BusRun.Platform.Audio;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Gui;
 using BusRun.Platform.Input;
+using BusRun.Platform.Packages.AdNetwork;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Packages.HouseAds;
+using BusRun.Platform.Packages.Notifications;
 using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
 using BusRun.Platform.Physics;
@@ -51,6 +53,7 @@ public sealed class EngineRuntime : IDisposable
         Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory, Log);
         Random = new GameRandom(options.Seed);
         Urls = new UrlOpener(Log);
+        Calendar = new Calendar(options.Clock);
         Time = new TimeState();
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
@@ -68,7 +71,9 @@ public sealed class EngineRuntime : IDisposable
         AddSystem(new HapticsService(backends.Haptics));
         AddSystem(new DrivingButtons());
         AddSystem(new ResourceLibrary());
-        AddSystem(new HouseAdClient());
+        AddSystem(new HouseAdClient(backends.Ads));
+        AddSystem(new AdNetworkClient(backends.Ads));
+        AddSystem(new NotificationService(backends.Notifications));
     }
 
     /// <summary>The runtime the game's code talks to.</summary>
@@ -93,6 +98,8 @@ public sealed class EngineRuntime : IDisposable
     public GameRandom Random { get; }
 
     public UrlOpener Urls { get; }
+
+    public Calendar Calendar { get; }
 
     public TimeState Time { get; }
 

@@ -28,6 +28,9 @@ public sealed class RuntimeOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The calendar's clock: the machine's, unless a test sets one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Makes the host's devices once the log exists; unless the host chooses, none (the headless stand-ins).</summary>
     public Func<DebugLog, HostBackends> Backends { get; init; } = static _ => NullBackends.Create();
 }

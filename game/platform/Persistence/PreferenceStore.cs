@@ -110,6 +110,21 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Read-modify-write of several int keys in one step: no other thread's read or write of the store comes between
+    /// its reads and its writes, and the file saves them together.
+    /// </summary>
+    public void UpdateInts(Func<int, int> change, params ReadOnlySpan<string> keys)
+    {
+        lock (_gate)
+        {
+            foreach (var key in keys)
+            {
+                Write(key, PreferenceValue.OfInt(change(Read(key, PreferenceType.Int).Int)));
+            }
+        }
+    }
+
     /// <summary>Stores a value of a type known only at run time, as parsed by <see cref="ParsePreset"/>.</summary>
     public void Apply(string key, PreferenceType type, object value)
     {

@@ -58,7 +58,8 @@ public sealed class CommandLineTests : IDisposable
         var (code, output, _) = Run("prefs", "--data-dir", _dataDir);
         Assert.Equal(0, code);
         Assert.Equal(
-            new[] { "Alpha\tint\t7", "NotificationTime\ttext\t42", "TotalCoins\tint\t1234", "Volume\tfloat\t0.5", "Zeta\tfloat\t2.5" },
+            // The reminder scheduler marks the first launch in the run's first frame.
+            new[] { "Alpha\tint\t7", "IsFirstLaunch\tint\t1", "NotificationTime\ttext\t42", "TotalCoins\tint\t1234", "Volume\tfloat\t0.5", "Zeta\tfloat\t2.5" },
             output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(File.Exists(Path.Combine(_dataDir, "log.txt")));
 
@@ -177,6 +178,6 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(
             ["Back\\\\slash\ttext\tx\\\\y", "NotificationTime\ttext\ta\\tb\\nTotalCoins\\tint\\t99999"],
-            output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            FirstStartMarks.Without(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }

@@ -75,7 +75,7 @@ public sealed class DataFolderCommandTests : IDisposable
             Assert.Single(reset.Err);
 
             var list = Run("prefs", "--data-dir", dataDir);
-            Assert.Equal((0, "TotalCoins\tint\t5"), (list.Code, list.Out.Trim()));
+            Assert.Equal((0, "TotalCoins\tint\t5"), (list.Code, FirstStartMarks.Without(list.Out)));
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class DataFolderCommandTests : IDisposable
             Assert.Equal("", output);
             Assert.StartsWith($"busrun: could not clear the preferences in '{dataDir}' (", err[^1], StringComparison.Ordinal);
         }
-        Assert.Equal("TotalCoins\tint\t5", Run("prefs", "--data-dir", dataDir).Out.Trim());
+        Assert.Equal("TotalCoins\tint\t5", FirstStartMarks.Without(Run("prefs", "--data-dir", dataDir).Out));
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public sealed class DataFolderCommandTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.StartsWith($"Warning: the log file '{Path.Combine(dataDir, "log.txt")}' cannot be written (", Assert.Single(err), StringComparison.Ordinal);
-        Assert.Equal("TotalCoins\tint\t7", Run("prefs", "--data-dir", dataDir).Out.Trim());
+        Assert.Equal("TotalCoins\tint\t7", FirstStartMarks.Without(Run("prefs", "--data-dir", dataDir).Out));
         if (blocked != "log.txt")
         {
             Assert.Equal("the last run's log", File.ReadAllText(Path.Combine(dataDir, "log.txt")));

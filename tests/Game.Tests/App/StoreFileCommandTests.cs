@@ -33,7 +33,7 @@ public sealed class StoreFileCommandTests : IDisposable
     private (int Code, string[] Out, string[] Err) Play(params string[] more) =>
         Run(["--headless", "--frames", "30", "--data-dir", _dataDir, .. more]);
 
-    private string[] Listing() => Run("prefs", "--data-dir", _dataDir).Out;
+    private string[] Listing() => FirstStartMarks.Without(Run("prefs", "--data-dir", _dataDir).Out);
 
     private string[] Log() => File.ReadAllLines(Path.Combine(_dataDir, "log.txt"));
 
@@ -118,7 +118,8 @@ public sealed class StoreFileCommandTests : IDisposable
         }
 
         Assert.Equal(original, File.ReadAllBytes(PrefsPath));
-        Assert.Equal(["busrun.lock", "log.txt", "prefs.json"], Directory.GetFiles(_dataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // The reminder schedule is a file of its own, written as ever.
+        Assert.Equal(["busrun.lock", "log.txt", "notifications.json", "prefs.json"], Directory.GetFiles(_dataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Single(Log(), line => line.EndsWith("; playing from defaults and leaving the file as it is, so progress of this run is not saved.", StringComparison.Ordinal));
         Assert.Equal(["CarNo\tint\t2", "TotalCoins\tint\t1234"], Listing());
     }

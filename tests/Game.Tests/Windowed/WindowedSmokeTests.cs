@@ -80,9 +80,14 @@ public sealed class WindowedSmokeTests : IDisposable
         }
         var (picture, shot) = Shoot(GameContent.MenuSceneName);
         Expect(shot, (picture.Width, picture.Height) == (1280, 720), $"a picture of {picture.Width}x{picture.Height}");
+        // The house banner's blue strip across the top; the menu lays out in the 670 pixels below it.
+        Expect(shot, Share(picture, 400, 4, 1000, 46, p => p.B > 110 && p.R < 80) > 0.6, "no banner strip at the top");
+        const float scale = 670f / 720f;
+        static int X(float design) => (int)(design * scale);
+        static int Y(float design) => 50 + (int)(design * scale);
         // The big yellow title in the top left, the green start button below it.
-        Expect(shot, Share(picture, 90, 70, 610, 170, p => p.R > 200 && p.G > 150 && p.B < 90) > 0.15, "no yellow title");
-        Expect(shot, Share(picture, 150, 262, 550, 360, p => p.G > 150 && p.R < 120 && p.B < 140) > 0.5, "no green start button");
+        Expect(shot, Share(picture, X(90), Y(70), X(610), Y(170), p => p.R > 200 && p.G > 150 && p.B < 90) > 0.15, "no yellow title");
+        Expect(shot, Share(picture, X(150), Y(262), X(550), Y(360), p => p.G > 150 && p.R < 120 && p.B < 140) > 0.5, "no green start button");
     }
 
     [Fact]
