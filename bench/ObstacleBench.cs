@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using BusRun.Content.Missions;
 using BusRun.Content.Trials;
 using BusRun.Platform.Vehicles;
 
@@ -30,11 +31,14 @@ public static class ObstacleBench
         Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         var clock = Stopwatch.StartNew();
         var all = new List<ObstacleResult>();
+        var cameras = new List<(string District, CameraReport Report)>();
         foreach (var mode in new[] { 0, 1 })
         {
             using var course = new ObstacleCourse(mode);
             var cases = ObstacleCases.Generate(course, kerbs, walls, corners, scrapes, gaps, Seed, all.Count);
-            var results = cases.Select(c => course.Run(c, c.Index == traced ? new Tracer() : null)).ToList();
+            var camera = new TrialCameraWatch();
+            var results = cases.Select(c => course.Run(c, c.Index == traced ? new Tracer() : camera)).ToList();
+            cameras.Add((course.Map.Title, camera.Report));
             all.AddRange(results);
             foreach (var group in results.GroupBy(r => r.Case.Kind))
             {
@@ -42,6 +46,12 @@ public static class ObstacleBench
             }
         }
         Console.WriteLine(Row("all", "all", all, inv));
+        Console.WriteLine();
+        foreach (var (district, report) in cameras)
+        {
+            Console.WriteLine(string.Format(inv, "Camera in {0}: {1} frames, {2} inside scenery{3}, {4} with the bus hidden ({5:0.00%}).",
+                district, report.Frames, report.Inside, report.LastInside is { } inside ? " (last in '" + inside + "')" : "", report.Hidden, report.HiddenShare));
+        }
         Console.WriteLine();
         Console.WriteLine("Right turns at junctions, the front half of the bus kept on the lane:");
         Console.WriteLine();

@@ -248,7 +248,7 @@ public static class ObstacleCases
             {
                 var p = centre + heading * along + right * ((j / 2f - 0.5f) * width);
                 if (!map.IsDrivable(p) || map.IsWater(p)
-                    || !course.Physics.Raycast(Flat.ToWorld(p, 6f), -Vector3.UnitY, out var ground, 8f, ~0, false, null, staticOnly: true)
+                    || !course.Physics.Raycast(Flat.ToWorld(p, 6f), -Vector3.UnitY, out var ground, 8f, PhysicsLayers.Solid, false, null, staticOnly: true)
                     || MathF.Abs(ground.Point.Y) > 0.05f)
                 {
                     return false;
@@ -281,7 +281,7 @@ public static class ObstacleCases
         foreach (var across in (ReadOnlySpan<float>)[-0.5f, 0f, 0.5f])
         {
             var origin = Flat.ToWorld(front + right * (across * (design.Width - 0.1f)), height);
-            if (course.Physics.Raycast(origin, direction, out var hit, reach, ~0, false, null, staticOnly: true) && hit.Distance < distance)
+            if (course.Physics.Raycast(origin, direction, out var hit, reach, PhysicsLayers.Solid, false, null, staticOnly: true) && hit.Distance < distance)
             {
                 nearest = hit;
                 distance = hit.Distance;
