@@ -22,7 +22,8 @@ public sealed class MMainMenu : Component
     public const string StoreHostSetting = "StoreHost";
     public const string SiteHostSetting = "SiteHost";
 
-    private static readonly int[] Prices = [0, 5000, 7000, 12000, 15000];
+    /// <summary>Coins each showroom bus costs; bus 0 is owned from the start.</summary>
+    public static IReadOnlyList<int> Prices { get; } = [0, 5000, 7000, 12000, 15000];
 
     private static readonly string[] PriceLines =
     [

@@ -1,4 +1,5 @@
 using BusRun.Content.Gameplay;
+using BusRun.Content.Interface;
 using BusRun.Content.World;
 using BusRun.Game.Mission;
 using BusRun.Platform.Core;
@@ -39,6 +40,10 @@ public static class MainScene
         scene.BuildProgress = 0.85f;
 
         DrivingControls.Build(screens.Hud);
+        MissionCameras.Build(scene, camera, screens.Hud);
+        MissionPrompts.Build(screens);
+        LuckyCharm.Build(scene, screens.Hud);
+        FrameRateOverlay.Add(scene);
         MinimapBuilder.Build(screens.MinimapSlot, [DistrictMaps.For(0), DistrictMaps.For(1)]);
 
         scene.AddRoot(new SceneObject("Content Loader")).AddComponent<AddressAbleLoad>();

@@ -11,6 +11,10 @@ public enum ScriptCommandKind
     Key,
     Drag,
     Screenshot,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+    Swipe,
 }
 
 /// <summary>One line of an input script.</summary>
@@ -19,7 +23,9 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, float Secon
 /// <summary>
 /// Timed input for tests, bug reports and demos, one command per line:
 /// <c>wait SECONDS</c>, <c>click NAME</c>, <c>key KEYNAME</c>, <c>drag X1 Y1 X2 Y2 SECONDS</c>
-/// (reference 1280×720 coordinates), <c>screenshot FILE</c>; <c>#</c> starts a comment.
+/// (reference 1280×720 coordinates), <c>screenshot FILE</c>; <c>#</c> starts a comment. A finger on a touch
+/// screen: <c>touch down X Y</c>, <c>touch move X Y</c>, <c>touch up</c>, and <c>swipe X1 Y1 X2 Y2 SECONDS</c>
+/// (down, a steady slide, up).
 /// </summary>
 public static class InputScript
 {
@@ -69,11 +75,37 @@ public static class InputScript
                     From: new Vector2(Number(parts[0], number), Number(parts[1], number)),
                     To: new Vector2(Number(parts[2], number), Number(parts[3], number)),
                     Seconds: Number(parts[4], number));
+            case "touch":
+                return ParseTouch(number, parts);
+            case "swipe":
+                Expect(parts.Length == 5, number, "swipe takes X1 Y1 X2 Y2 SECONDS");
+                return new ScriptCommand(number, ScriptCommandKind.Swipe,
+                    From: new Vector2(Number(parts[0], number), Number(parts[1], number)),
+                    To: new Vector2(Number(parts[2], number), Number(parts[3], number)),
+                    Seconds: Number(parts[4], number));
             case "screenshot":
                 Expect(rest.Length > 0, number, "screenshot takes a file name");
                 return new ScriptCommand(number, ScriptCommandKind.Screenshot, Text: rest);
             default:
-                throw new FormatException($"line {number}: unknown command '{verb}' (commands: wait, click, key, drag, screenshot).");
+                throw new FormatException($"line {number}: unknown command '{verb}' (commands: wait, click, key, drag, touch, swipe, screenshot).");
+        }
+    }
+
+    private static ScriptCommand ParseTouch(int number, string[] parts)
+    {
+        const string usage = "touch takes down X Y, move X Y or up";
+        Expect(parts.Length > 0, number, usage);
+        switch (parts[0].ToLowerInvariant())
+        {
+            case "down" or "move":
+                Expect(parts.Length == 3, number, usage);
+                var kind = parts[0].Equals("down", StringComparison.OrdinalIgnoreCase) ? ScriptCommandKind.TouchDown : ScriptCommandKind.TouchMove;
+                return new ScriptCommand(number, kind, To: new Vector2(Number(parts[1], number), Number(parts[2], number)));
+            case "up":
+                Expect(parts.Length == 1, number, usage);
+                return new ScriptCommand(number, ScriptCommandKind.TouchUp);
+            default:
+                throw new FormatException($"line {number}: {usage}.");
         }
     }
 
