@@ -13,7 +13,7 @@ namespace BusRun.Game.Cameras;
 public sealed class TopCameraFollow : Component
 {
     /// <summary>Metres above the bus; higher than the tallest tower of the districts.</summary>
-    public float height = 75f;
+    public float height = 60f;
 
     /// <summary>The bus's heading points up in the picture; otherwise north (+z) does.</summary>
     public bool headingUp = true;

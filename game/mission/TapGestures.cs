@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 using BusRun.Platform.Input;
@@ -42,14 +43,17 @@ public sealed class TapGestures : Component
             {
                 continue;
             }
+            // A finger may move in the frame it lifts: that last bit of the drag still counts.
+            if (touch.DeltaPosition != Vector2.Zero || touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                var pixelsPerUnit = MathF.Abs(area.Placement.Scale.X) * dragPerUnit;
+                target.OnTapHold(touch.DeltaPosition / pixelsPerUnit);
+            }
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 _finger = -1;
                 target.OnTapEnd();
-                continue;
             }
-            var pixelsPerUnit = MathF.Abs(area.Placement.Scale.X) * dragPerUnit;
-            target.OnTapHold(touch.DeltaPosition / pixelsPerUnit);
         }
     }
 }

@@ -49,7 +49,7 @@ internal static class LuckyCharm
         gestures.area = windowRect;
 
         var eye = scene.AddRoot(new SceneObject("Charm Camera"));
-        eye.Transform.Position = new Vector3(-0.075f, 1.35f, Home.Z - 1.6f);
+        eye.Transform.Position = new Vector3(-0.075f, 1.35f, Home.Z - 1.15f);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 28f;
         camera.NearClip = 0.05f;
@@ -87,15 +87,15 @@ internal static class LuckyCharm
         var builder = new MeshBuilder();
         builder.VertexColor = Cord;
         builder.Transform = Matrix4x4.CreateTranslation(0f, 0.45f, 0f);
-        builder.AddBox(new Vector3(0.006f, 0.7f, 0.006f));
-        Die(builder, new Vector3(-0.045f, -0.02f, 0f), 18f);
-        Die(builder, new Vector3(0.05f, -0.06f, 0.01f), -24f);
+        builder.AddBox(new Vector3(0.01f, 0.7f, 0.01f));
+        Die(builder, new Vector3(-0.055f, -0.02f, 0f), 18f);
+        Die(builder, new Vector3(0.06f, -0.07f, 0.01f), -24f);
         return builder.ToMesh("Lucky charm");
     }
 
     private static void Die(MeshBuilder builder, Vector3 centre, float yaw)
     {
-        const float side = 0.085f;
+        const float side = 0.1f;
         var turn = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateRotationX(0.2f) * Matrix4x4.CreateTranslation(centre);
         var knot = new Vector3(0f, 0.1f, 0f);
         var cord = knot - centre;
@@ -103,7 +103,7 @@ internal static class LuckyCharm
         builder.Transform = Matrix4x4.CreateScale(1f, cord.Length(), 1f)
             * Matrix4x4.CreateFromQuaternion(Transform.LookRotation(Vector3.UnitZ, Vector3.Normalize(cord)))
             * Matrix4x4.CreateTranslation(centre + (cord * 0.5f));
-        builder.AddBox(new Vector3(0.004f, 1f, 0.004f));
+        builder.AddBox(new Vector3(0.007f, 1f, 0.007f));
         builder.VertexColor = DiceRed;
         builder.Transform = turn;
         builder.AddBevelledBox(new Vector3(side), side * 0.18f);
@@ -122,7 +122,7 @@ internal static class LuckyCharm
         foreach (var spot in spots)
         {
             builder.Transform = Matrix4x4.CreateTranslation(face + (across * spot.X * spread) + (up * spot.Y * spread)) * die;
-            builder.AddSphere(0.011f, 8, 4);
+            builder.AddSphere(0.012f, 8, 4);
         }
     }
 }

@@ -64,8 +64,10 @@ internal static class MissionCameras
         camera.FieldOfView = 50f;
         camera.FarClip = 400f;
         camera.Priority = TopPriority;
-        // The picture's top follows the bus's heading, as the minimap's does.
-        obj.AddComponent<TopCameraFollow>().headingUp = true;
+        // North at the top of the picture, as on the minimap.
+        var follow = obj.AddComponent<TopCameraFollow>();
+        follow.height = 60f;
+        follow.headingUp = false;
         obj.SetActive(false);
         return obj;
     }

@@ -24,8 +24,9 @@ internal static class ShowroomGuide
         var guide = PassengerTemplates.Build(7);
         guide.Name = Name;
         guide.Transform.LocalScale = new Vector3(Scale);
-        guide.Transform.Position = new Vector3(ShowroomStage.BusSpot.X + 2.6f, 0f, ShowroomStage.BusSpot.Z + 3.4f);
-        guide.Transform.Rotation = EulerAngles.ToQuaternion(0f, 200f, 0f);
+        // Beside the podium on the far side from the title, facing the player.
+        guide.Transform.Position = new Vector3(ShowroomStage.BusSpot.X + 1.5f, 0f, ShowroomStage.BusSpot.Z - 5.5f);
+        guide.Transform.Rotation = EulerAngles.ToQuaternion(0f, 8f, 0f);
         var animator = guide.GetComponent<Animator>()!;
         animator.Controller = PersonClips.InPlace;
         var mover = guide.AddComponent<MouseMove>();
