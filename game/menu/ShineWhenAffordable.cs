@@ -3,6 +3,7 @@ using BusRun.Game.ui_effects;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 using BusRun.Platform.Rendering;
+using BusRun.Platform.UI;
 
 namespace BusRun.Game.Menu;
 
@@ -44,7 +45,7 @@ public sealed class ShineWhenAffordable : Component
         if (!affordable)
         {
             // A sweep cut short would leave its band standing on the button: put it where a sweep ends, off the picture.
-            shine.GetComponent<BusRun.Platform.UI.Image>()?.material?.SetFloat(TimeControllerId, shine.Max);
+            shine.GetComponent<Image>()?.material?.SetFloat(TimeControllerId, shine.Max);
         }
     }
 }
