@@ -11,6 +11,7 @@ namespace BusRun.Game.Cameras;
 /// sideways drag, which also narrows the view a little. The turning rate eases, so starting or
 /// ending a drag never jerks the view.
 /// </summary>
+[RequiresComponent(typeof(Camera))]
 public sealed class CameraMove2 : Component
 {
     public float cameraRotateSpeed = 5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Game.Mission;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 
@@ -15,8 +16,11 @@ public sealed class TopCameraFollow : Component
     /// <summary>Metres above the bus; higher than the tallest tower of the districts.</summary>
     public float height = 60f;
 
-    /// <summary>The bus's heading points up in the picture; otherwise north (+z) does.</summary>
+    /// <summary>The bus's heading points up in the picture; otherwise north (+z) does. A minimap, where set, decides instead.</summary>
     public bool headingUp = true;
+
+    /// <summary>The HUD's map: the picture keeps the same way up as the map, also when the player turns the map.</summary>
+    public Minimap? minimap;
 
     /// <summary>Per second; how quickly the picture turns after the bus.</summary>
     public float headingSmoothing = 2.5f;
@@ -50,7 +54,7 @@ public sealed class TopCameraFollow : Component
             busPosition = bus.Transform.Position;
             busRotation = bus.Transform.Rotation;
         }
-        var wanted = headingUp ? HeadingYaw(busRotation, _yaw) : 0f;
+        var wanted = (minimap?.HeadingUp ?? headingUp) ? HeadingYaw(busRotation, _yaw) : 0f;
         _yaw = _placed ? _yaw + (EulerAngles.WrapSigned(wanted - _yaw) * (1f - MathF.Exp(-headingSmoothing * Engine.Time.DeltaTime))) : wanted;
         _placed = true;
         var pivot = busPosition + (Vector3.UnitY * 2f);

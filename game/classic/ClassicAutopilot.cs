@@ -11,8 +11,6 @@ namespace BusRun.Game.Classic;
 /// </summary>
 public sealed class ClassicAutopilot : EngineSystem, IInputDevice
 {
-    private const float StickDeadZone = 0.15f;
-
     private static readonly RouteFollowerSettings TruckLine = new()
     {
         Wheelbase = 4.8f,
@@ -81,13 +79,6 @@ public sealed class ClassicAutopilot : EngineSystem, IInputDevice
             var transform = vehicle.Transform;
             command = _follower.Update(transform.Position, transform.Forward, vehicle.ForwardSpeed, MathF.Max(Runtime.Time.DeltaTime, 1e-4f));
         }
-        frame.PadConnected = true;
-        frame.PadAxes[(int)GamepadAxis.LeftX] = PastDeadZone(command.Steer);
-        frame.PadAxes[(int)GamepadAxis.RightTrigger] = command.Throttle;
-        frame.PadAxes[(int)GamepadAxis.LeftTrigger] = command.Brake;
+        SimulatedPad.Hold(frame, command);
     }
-
-    /// <summary>The driver's stick has a dead zone; push past it so small corrections still steer.</summary>
-    private static float PastDeadZone(float steer) =>
-        MathF.Abs(steer) < 1e-3f ? 0f : MathF.Sign(steer) * (StickDeadZone + MathF.Abs(steer) * (1f - StickDeadZone));
 }

@@ -1,3 +1,4 @@
+using BusRun.Game.Mission;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 
@@ -9,7 +10,25 @@ namespace BusRun.Game.Classic;
 /// </summary>
 internal struct LevelObjects
 {
+    /// <summary>Levels with level objects: 1 to this.</summary>
+    public const int LevelsWithObjects = 20;
+
+    /// <summary>Level objects that start switched off; the scene keeps the rest off itself.</summary>
+    public const int SwitchedOffAtStart = 15;
+
     private bool _reported;
+
+    /// <summary>The level chosen in the legacy menu ("Level") when it has level objects, else null.</summary>
+    public static int? ChosenLevel() => Engine.Prefs.GetInt(PreferenceKeys.Level) is var k and >= 1 and <= LevelsWithObjects ? k : null;
+
+    /// <summary>Switches off the first <see cref="SwitchedOffAtStart"/> level objects, as a level switch does when it starts.</summary>
+    public void SwitchOffAtStart(SceneObject?[] levels, Component owner, string arrayName)
+    {
+        for (var i = 0; i < SwitchedOffAtStart; i++)
+        {
+            Get(levels, i, owner, arrayName)?.SetActive(false);
+        }
+    }
 
     public T? Get<T>(T?[]? array, int index, Component owner, string arrayName) where T : class
     {

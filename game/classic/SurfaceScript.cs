@@ -6,6 +6,7 @@ using BusRun.Platform.Rendering;
 namespace BusRun.Game.Classic;
 
 /// <summary>Gives its mesh a copy of the resource material "surfaceAlphaMaterial" (the see-through ground surface).</summary>
+[RequiresComponent(typeof(MeshRenderer))]
 public sealed class SurfaceScript : Component
 {
     public const string MaterialName = "surfaceAlphaMaterial";

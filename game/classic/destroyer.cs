@@ -14,9 +14,6 @@ namespace BusRun.Game.Classic;
 /// </summary>
 public sealed class destroyer : Component
 {
-    /// <summary>The layer of the ground the boxes must not touch.</summary>
-    public const int GroundLayer = 10;
-
     /// <summary>Boxes still held, shared by every box.</summary>
     public static int RemBox;
 
@@ -62,7 +59,7 @@ public sealed class destroyer : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.Collider.Owner.Layer != GroundLayer || !onlyOnce)
+        if (collision.Collider.Owner.Layer != MissionLayers.LegacyLevels || !onlyOnce)
         {
             return;
         }

@@ -1,8 +1,8 @@
+using BusRun.Content.Ads;
 using BusRun.Content.Buses;
 using BusRun.Content.Classic;
 using BusRun.Content.Scenes;
 using BusRun.Content.World;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Content;
@@ -13,12 +13,13 @@ public static class GameContent
     public const string StartupSceneName = "Startup";
     public const string MenuSceneName = "Menu";
 
-    /// <summary>Puts the streamed templates (districts, buses, showroom) into the runtime's asset catalogue.</summary>
+    /// <summary>Puts the streamed templates (districts, buses, showroom) into the runtime's asset catalogue, and the house ads into its ad network.</summary>
     public static void RegisterTemplates(EngineRuntime runtime)
     {
         EnvironmentBuilder.RegisterTemplates(runtime.Assets);
         BusContent.RegisterTemplates(runtime.Assets);
         ClassicContent.RegisterResources(runtime);
+        HouseAdCreatives.Register(runtime);
     }
 
     public static SceneCatalog CreateSceneCatalog()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BusRun.Game.Cameras;
+using BusRun.Game.Mission;
 using BusRun.Platform;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
@@ -32,10 +33,9 @@ public sealed class LoadAddressables : Component
 
     protected override void OnDisable() => UnloadAddressables();
 
-    public void SpawnNewEnvironment() => Engine.Assets.LoadAsset("garage").Completed += LoadAssetDone;
+    public void SpawnNewEnvironment() => Engine.Assets.LoadAsset(AssetKeys.Garage).Completed += LoadAssetDone;
 
-    public void SpawnVehicle(int index) =>
-        Engine.Assets.LoadAsset("bus" + index.ToString(CultureInfo.InvariantCulture)).Completed += LoadAssetDone;
+    public void SpawnVehicle(int index) => Engine.Assets.LoadAsset(AssetKeys.BusOf(index)).Completed += LoadAssetDone;
 
     public void LoadAssetDone(AssetHandle handle)
     {
@@ -59,7 +59,7 @@ public sealed class LoadAddressables : Component
             }
             InitlizeVehicleData(result);
         }
-        else if (result.Name.Contains("garage", StringComparison.Ordinal))
+        else if (result.Name.Contains(AssetKeys.Garage, StringComparison.Ordinal))
         {
             _handle = handle;
             InitilizeData(result);

@@ -18,21 +18,11 @@ namespace BusRun.Game.Menu;
 public sealed class MMainMenu : Component
 {
     public const string GameplaySceneName = "Main Scene";
-    public const string PackageId = "com.tovemarkgames.bus.drive.simulator";
-    public const string StoreHostSetting = "StoreHost";
-    public const string SiteHostSetting = "SiteHost";
 
     /// <summary>Coins each showroom bus costs; bus 0 is owned from the start.</summary>
     public static IReadOnlyList<int> Prices { get; } = [0, 5000, 7000, 12000, 15000];
 
-    private static readonly string[] PriceLines =
-    [
-        "",
-        "Need to Buy for price of 5000$",
-        "Need to Buy for price of 7000$",
-        "Need to Buy for price of 12000$",
-        "Need to Buy for price of 15000$",
-    ];
+    private static readonly string[] PriceLines = Prices.Select(price => price == 0 ? "" : $"Need to Buy for price of {price.ToString(CultureInfo.InvariantCulture)}$").ToArray();
 
     public static MMainMenu? instance;
 
@@ -54,6 +44,9 @@ public sealed class MMainMenu : Component
     public SceneObject musicOn = null!;
     public SceneObject musicOff = null!;
     public SceneObject bgMusic = null!;
+
+    /// <summary>Shows the player that a purchase was short of coins.</summary>
+    public CoinShortfall? coinShortfall;
     private bool ismusic;
     private bool isaudio;
 
@@ -126,6 +119,10 @@ public sealed class MMainMenu : Component
         levelSelectionPanel.SetActive(true);
         carSelectionPanel.SetActive(false);
     }
+
+    /// <summary>The bus on show is not the player's and costs more than the balance: a rewarded ad can help.</summary>
+    public bool IsShownBusTooDear =>
+        m_currentCar != 0 && Engine.Prefs.GetInt(PreferenceKeys.Buy(m_currentCar)) == 0 && Engine.Prefs.GetInt(PreferenceKeys.TotalCoins) < Prices[m_currentCar];
 
     public void UpdateCoins() => m_Coins.text = Engine.Prefs.GetInt(PreferenceKeys.TotalCoins).ToString(CultureInfo.InvariantCulture);
 
@@ -204,16 +201,27 @@ public sealed class MMainMenu : Component
                 return;
             }
             var price = Prices[m_currentCar];
-            var balance = Engine.Prefs.GetInt(PreferenceKeys.TotalCoins);
-            if (balance >= price)
+            var paid = false;
+            var balance = 0;
+            // Check and debit in one step of the store, so an ad reward credited meanwhile on another thread is kept.
+            Engine.Prefs.UpdateInt(PreferenceKeys.TotalCoins, coins =>
             {
-                Engine.Prefs.SetInt(PreferenceKeys.TotalCoins, balance - price);
+                balance = coins;
+                paid = coins >= price;
+                return paid ? coins - price : coins;
+            });
+            if (paid)
+            {
                 m_BtnText.text = "Select";
                 Engine.Prefs.SetInt(key, 1);
                 m_Price.text = "";
                 // The player sees what the purchase cost and that the bus is now theirs.
                 UpdateCoins();
                 m_BtnText.color = new ColorF(1f, 1f, 1f, 1f);
+            }
+            else
+            {
+                coinShortfall?.Show(price - balance);
             }
         }
     }
@@ -260,11 +268,9 @@ public sealed class MMainMenu : Component
         }
     }
 
-    public void RateUsButton() =>
-        Engine.Urls.Open($"https://{Engine.Settings.Get(StoreHostSetting, "play.google.com")}/store/apps/details?id={PackageId}");
+    public void RateUsButton() => Engine.Urls.Open(StoreLinks.GamePage(Engine.Settings));
 
-    public void MoreAppsButton() =>
-        Engine.Urls.Open($"https://{Engine.Settings.Get(SiteHostSetting, "sites.google.com")}/view/tovemarkgames/home");
+    public void MoreAppsButton() => Engine.Urls.Open(StoreLinks.MakerPage(Engine.Settings));
 
     /// <summary>The mode's unlock counter opens entries 1 to the counter; the rest are locked again, so each mode shows its own locks.</summary>
     private void LevelLocking(int index)

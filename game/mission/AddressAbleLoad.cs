@@ -1,4 +1,3 @@
-using System.Globalization;
 using BusRun.Platform;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AssetCatalog;
@@ -12,9 +11,6 @@ namespace BusRun.Game.Mission;
 /// </summary>
 public sealed class AddressAbleLoad : Component
 {
-    public const string EnvironmentKeyPrefix = "environment";
-    public const string BusKeyPrefix = "bus";
-
     public static AddressAbleLoad? instance;
 
     public AssetHandle? _handle;
@@ -37,10 +33,9 @@ public sealed class AddressAbleLoad : Component
 
     protected override void OnDisable() => UnloadAddressables();
 
-    public void SpawnNewEnvironment() =>
-        Load(EnvironmentKeyPrefix + Engine.Prefs.GetInt(PreferenceKeys.ModeNumber).ToString(CultureInfo.InvariantCulture));
+    public void SpawnNewEnvironment() => Load(AssetKeys.EnvironmentOf(Engine.Prefs.GetInt(PreferenceKeys.ModeNumber)));
 
-    public void SpawnVehicle(int index) => Load(BusKeyPrefix + index.ToString(CultureInfo.InvariantCulture));
+    public void SpawnVehicle(int index) => Load(AssetKeys.BusOf(index));
 
     public void LoadAssetDone(AssetHandle handle)
     {
@@ -51,7 +46,7 @@ public sealed class AddressAbleLoad : Component
             MGamePlayUIManager.instance!.ShowLoadFailed();
             return;
         }
-        if (template.Name.Contains(BusKeyPrefix, StringComparison.Ordinal))
+        if (template.Name.Contains(AssetKeys.BusPrefix, StringComparison.Ordinal))
         {
             InitlizeVehicleData(template);
             _handle1 = handle;
@@ -78,8 +73,11 @@ public sealed class AddressAbleLoad : Component
         MGameManager.instance!.busModel = properties;
         bus.SetActive(false);
         _partsDone = 2;
-        MGameManager.instance.SpawnLevels();
-        MGamePlayUIManager.instance!.loadingPanel!.SetActive(false);
+        // A mission that does not exist keeps the loading panel up with its message and the way back.
+        if (MGameManager.instance.SpawnLevels())
+        {
+            MGamePlayUIManager.instance!.loadingPanel!.SetActive(false);
+        }
     }
 
     public void UnloadAddressables()

@@ -9,8 +9,10 @@ namespace BusRun.Game.Mission;
 /// <summary>On the root of each streamed bus: the parts of the bus that the mission code works with.</summary>
 public sealed class BusProperties : Component
 {
+    [SetInScene]
     public Rigidbody? rigidbody;
 
+    [SetInScene]
     public VehicleController? vehicleController;
 
     public List<Animator> passangersExit = new();
@@ -21,9 +23,12 @@ public sealed class BusProperties : Component
     /// <summary>What the guidance arrow points at: the stop, then the bay.</summary>
     public Transform? parkingPoint;
 
+    [SetInScene]
     public SceneObject? busCamera;
 
+    [SetInScene]
     public ParticleSystem? waterSplash;
 
+    [SetInScene]
     public PassengerPickups? passengerPickup;
 }

@@ -8,8 +8,10 @@ namespace BusRun.Game.Mission;
 /// <summary>The loading panel's bar and spinner: the bar follows the loader's parts, the dot circles while waiting.</summary>
 public sealed class LoadingProgress : Component
 {
+    [SetInScene]
     public Image? fill;
 
+    [SetInScene]
     public UiRect? spinner;
 
     public float spinnerRadius = 14f;

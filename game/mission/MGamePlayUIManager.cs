@@ -1,6 +1,8 @@
 using System.Collections;
+using BusRun.Game.Menu;
 using BusRun.Platform;
 using BusRun.Platform.Core;
+using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Sequences;
 using BusRun.Platform.UI;
 
@@ -15,28 +17,45 @@ public sealed class MGamePlayUIManager : Component
     /// <summary>The pause holds time almost still rather than at zero, so waits and countdowns freeze.</summary>
     public const float PausedTimeScale = 0.0000001f;
 
-    public const string StoreHostSetting = "StoreHost";
-    public const string DefaultStoreHost = "play.google.com";
-    public const string PackageId = "com.tovemarkgames.bus.drive.simulator";
-
     public static MGamePlayUIManager? instance;
 
+    [SetInScene]
     public SceneObject? pausePanel;
 
+    [SetInScene]
     public SceneObject? completePanel;
 
+    [SetInScene]
     public SceneObject? failPanel;
 
+    [SetInScene]
     public SceneObject? gamePlayPanel;
 
+    [SetInScene]
     public SceneObject? loadingPanel;
 
+    [SetInScene]
     public Text? timeText;
 
+    [SetInScene]
     public SceneObject? takeToTheGarageImg;
 
     /// <summary>On the loading panel: the message that the content could not be loaded, with a way back to the menu.</summary>
+    [SetInScene]
     public SceneObject? loadFailedMessage;
+
+    /// <summary>On the HUD: the call that goes up the moment a mission fails, before the fail panel.</summary>
+    public SceneObject? failNotice;
+
+    public Text? failNoticeText;
+
+    /// <summary>On the complete panel: the button on to the next mission, shown when there is one to play.</summary>
+    public SceneObject? nextMissionButton;
+
+    /// <summary>On the complete panel, in the next mission's place: there is no further mission in this mode.</summary>
+    public SceneObject? noNextMission;
+
+    [NotCopied] private bool _leavingForNextMission;
 
     protected override void OnCreate()
     {
@@ -82,10 +101,34 @@ public sealed class MGamePlayUIManager : Component
         StartSequence(takeToTheGaregeCor());
     }
 
-    public void RateUsButton()
+    public void RateUsButton() => Engine.Urls.Open(StoreLinks.GamePage(Engine.Settings));
+
+    /// <summary>Tells the player at once why the mission is failing; the fail panel follows.</summary>
+    public void ShowFailNotice(string headline)
     {
-        var host = Engine.Settings.Get(StoreHostSetting, DefaultStoreHost);
-        Engine.Urls.Open("https://" + host + "/store/apps/details?id=" + PackageId);
+        failNoticeText!.text = headline;
+        failNotice!.SetActive(true);
+    }
+
+    /// <summary>Shows "Next mission" on the complete panel, or the word that this mode has no more missions.</summary>
+    public void OfferNextMission(bool offered)
+    {
+        nextMissionButton!.SetActive(offered);
+        noNextMission!.SetActive(!offered);
+    }
+
+    /// <summary>Starts the next mission with the same bus, behind the loading screen.</summary>
+    public void OnNextMissionClick()
+    {
+        var next = MGameManager.instance!.NextMission;
+        if (_leavingForNextMission || next < 0)
+        {
+            return;
+        }
+        _leavingForNextMission = true;
+        Engine.Prefs.SetInt(PreferenceKeys.LevelSelected, next);
+        var scene = Engine.Scenes.ActiveScene;
+        SceneLoader.In(scene).LoadScene(scene.Name);
     }
 
     /// <summary>The streamed content did not arrive: say so on the loading panel instead of leaving the player stuck.</summary>

@@ -20,8 +20,10 @@ public sealed class PassengerPickups : Component
     public bool isCheck;
 
     /// <summary>The passengers seated in the bus.</summary>
+    [SetInScene]
     public SceneObject? busPassangers;
 
+    [SetInScene]
     public Animator? doorAnim;
 
     // Boarding is claimed on the first entry, so a second stop zone touched in the first 0.2 s
@@ -85,6 +87,7 @@ public sealed class PassengerPickups : Component
             var manager = MGameManager.instance!;
             manager.busModel!.waterSplash!.Play();
             manager.waterSplash!.Play();
+            manager.ReportFailure(MissionFailure.Water);
             yield return Wait.Seconds(2f);
             manager.failSound!.Play();
             manager.LevelFail();

@@ -14,6 +14,9 @@ public sealed class WindowHost
 {
     private static readonly Color ClearColour = new(135, 170, 205, 255);
 
+    /// <summary>Whether a window can be opened at all; asked before anything else, since the window library crashes without a display.</summary>
+    public static bool CanOpenWindow() => X11Session.CanOpenWindow();
+
     public int Run(EngineRuntime runtime, HostOptions options)
     {
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -24,6 +27,7 @@ public sealed class WindowHost
             runtime.Log.Error("The window could not be opened (no display?). Run with --headless to play without one.");
             return 1;
         }
+        X11Session.Watch(runtime);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(640, 360);
         runtime.IsWindowOpen = true;
@@ -69,6 +73,7 @@ public sealed class WindowHost
         {
             RaylibShutdown.Run(runtime);
             RaylibApi.CloseWindow();
+            X11Session.Unwatch();
         }
         return runtime.ExitCode;
     }

@@ -1,4 +1,5 @@
 using BusRun.Content.Vehicles;
+using BusRun.Game.Menu;
 
 namespace BusRun.Content.Buses;
 
@@ -13,8 +14,6 @@ public static class BusCatalog
 {
     private const float BarTop = 0.92f;
 
-    private static readonly int[] Prices = [0, 5000, 7000, 12000, 15000];
-
     public static IReadOnlyList<BusSpec> All { get; } = Build();
 
     public static BusSpec Get(int index) => All[index];
@@ -28,7 +27,7 @@ public static class BusCatalog
         var specs = new BusSpec[presets.Length];
         for (var i = 0; i < presets.Length; i++)
         {
-            specs[i] = new BusSpec(i, BusDesigns.Get(i).Name, speed[i], acceleration[i], handling[i], Prices[i], presets[i].Data.topSpeed);
+            specs[i] = new BusSpec(i, BusDesigns.Get(i).Name, speed[i], acceleration[i], handling[i], MMainMenu.Prices[i], presets[i].Data.topSpeed);
         }
         return specs;
     }

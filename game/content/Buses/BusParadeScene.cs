@@ -5,7 +5,6 @@ using BusRun.Game.Mission;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;

@@ -3,10 +3,10 @@ using BusRun.Content.People;
 using BusRun.Content.Vehicles;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
@@ -22,14 +22,14 @@ namespace BusRun.Content.Buses;
 public static class BusTemplates
 {
     /// <summary>The template's name: "bus", its number, and the model's name, which holds no other digit.</summary>
-    public static string TemplateName(int index) => $"bus{index} {BusDesigns.Get(index).Name}";
+    public static string TemplateName(int index) => $"{AssetKeys.BusOf(index)} {BusDesigns.Get(index).Name}";
 
     public static SceneObject Build(int index)
     {
         var model = BusModel.Build(index);
         var d = model.Design;
         var materials = new BusMaterials(model.SignTexture, d.Name);
-        var root = new SceneObject(TemplateName(index)) { Tag = Layers.PlayerTag };
+        var root = new SceneObject(TemplateName(index)) { Tag = MissionLayers.PlayerTag };
         AddBody(root, model, materials);
         AddWheels(root, model, materials);
         var doors = AddDoors(root, model, materials);
@@ -50,17 +50,17 @@ public static class BusTemplates
 
     private static void AddBody(SceneObject root, BusModel model, BusMaterials materials)
     {
-        var body = Renderer(root, BusRig.Body, model.Paint, materials.Paint);
-        Renderer(body, "Glass", model.Glass, materials.Glass);
-        Renderer(body, "Lamps", model.Lamps, materials.Lamps);
-        Renderer(body, "Signs", model.Signs, materials.Signs);
+        var body = Drawn.Child(root, BusRig.Body, model.Paint, materials.Paint);
+        Drawn.Child(body, "Glass", model.Glass, materials.Glass);
+        Drawn.Child(body, "Lamps", model.Lamps, materials.Lamps);
+        Drawn.Child(body, "Signs", model.Signs, materials.Signs);
     }
 
     private static void AddWheels(SceneObject root, BusModel model, BusMaterials materials)
     {
         foreach (var spot in model.Wheels)
         {
-            var wheel = Renderer(root, spot.Name, spot.Steers ? model.FrontWheel : model.RearWheel, materials.Paint);
+            var wheel = Drawn.Child(root, spot.Name, spot.Steers ? model.FrontWheel : model.RearWheel, materials.Paint);
             wheel.Transform.LocalPosition = spot.Centre;
         }
     }
@@ -74,9 +74,9 @@ public static class BusTemplates
         animator.Enabled = false;
         foreach (var leaf in model.Leaves)
         {
-            var frame = Renderer(doors, leaf.Name, leaf.Frame, materials.Paint);
+            var frame = Drawn.Child(doors, leaf.Name, leaf.Frame, materials.Paint);
             frame.Transform.LocalPosition = leaf.Hinge;
-            Renderer(frame, "Glass", leaf.Pane, materials.Glass);
+            Drawn.Child(frame, "Glass", leaf.Pane, materials.Glass);
         }
         return animator;
     }
@@ -84,7 +84,7 @@ public static class BusTemplates
     private static void AddSteeringWheel(SceneObject root, BusModel model, BusMaterials materials)
     {
         var (centre, rotation) = BusCabin.SteeringWheel(model.Design);
-        var wheel = Renderer(root, BusRig.SteeringWheel, model.SteeringWheel, materials.Paint);
+        var wheel = Drawn.Child(root, BusRig.SteeringWheel, model.SteeringWheel, materials.Paint);
         wheel.Transform.LocalPosition = centre;
         wheel.Transform.LocalRotation = rotation;
     }
@@ -130,7 +130,7 @@ public static class BusTemplates
     /// <summary>The solid body the bays and checkers see, and the trigger volume that meets stops and water.</summary>
     private static PassengerPickups AddColliders(SceneObject root, BusDesign d)
     {
-        var solid = new SceneObject(BusRig.BodyCollider, root) { Tag = Layers.PlayerTag, Layer = Layers.CheckerWatched };
+        var solid = new SceneObject(BusRig.BodyCollider, root) { Tag = MissionLayers.PlayerTag, Layer = MissionLayers.Watched };
         var box = solid.AddComponent<BoxCollider>();
         var height = d.Height - BusRig.ColliderBottom;
         box.Size = new Vector3(d.Width, height, d.Length);
@@ -189,9 +189,11 @@ public static class BusTemplates
 
     private static void AddArrow(SceneObject root, BusDesign d)
     {
-        var arrow = Renderer(root, BusRig.GuideArrow, ArrowMesh, ArrowMaterial);
+        // The holder faces the goal; its shape lies along the ground that way and turns its face to the camera.
+        var arrow = new SceneObject(BusRig.GuideArrow, root);
         arrow.Transform.LocalPosition = new Vector3(0f, d.Height + BusRig.ArrowAboveRoof, 0f);
         arrow.AddComponent<ArrowLookAt>();
+        Drawn.Child(arrow, "Shape", ArrowMesh, ArrowMaterial).AddComponent<GroundArrow>();
     }
 
     /// <summary>The engine's loop, then the rigid body and the controller tuned from the bus's handling preset.</summary>
@@ -207,15 +209,6 @@ public static class BusTemplates
         body.Mass = preset.Data.mass;
         body.CenterOfMass = preset.Data.centerOfMass;
         return vehicle;
-    }
-
-    private static SceneObject Renderer(SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 
     private static readonly Mesh ArrowMesh = BusModel.ArrowMesh();

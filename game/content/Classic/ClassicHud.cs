@@ -1,6 +1,5 @@
 using BusRun.Content.Menu;
 using BusRun.Game.Classic;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 using BusRun.Platform.Vehicles;

@@ -4,7 +4,6 @@ using BusRun.Content.Vehicles;
 using BusRun.Game.Classic;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
@@ -141,9 +140,9 @@ internal static class ClassicRigs
         {
             var wheel = root.FindChild(name)!;
             var radius = name is BusWheels.FrontLeft or BusWheels.FrontRight ? frontRadius : rearRadius;
-            var tyre = Countryside.Draw(wheel, "Tyre", Meshes.Cylinder(radius, width, 16), Tyre);
+            var tyre = Drawn.Child(wheel, "Tyre", Meshes.Cylinder(radius, width, 16), Tyre);
             tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
-            var hub = Countryside.Draw(wheel, "Hub", Meshes.Cylinder(radius * 0.55f, width + 0.02f, 12), rim ?? Rim);
+            var hub = Drawn.Child(wheel, "Hub", Meshes.Cylinder(radius * 0.55f, width + 0.02f, 12), rim ?? Rim);
             hub.Transform.LocalRotation = tyre.Transform.LocalRotation;
         }
     }
@@ -156,5 +155,5 @@ internal static class ClassicRigs
     }
 
     private static void Paint(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material) =>
-        Countryside.Draw(parent, name, Meshes.Box(size), material).Transform.LocalPosition = centre;
+        Drawn.Child(parent, name, Meshes.Box(size), material).Transform.LocalPosition = centre;
 }

@@ -1,6 +1,5 @@
 using BusRun.Game.Classic;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Gui;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;

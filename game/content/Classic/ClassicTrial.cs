@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using BusRun.Game.Classic;
 using BusRun.Game.Mission;
-using BusRun.Platform.Core;
 
 namespace BusRun.Content.Classic;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusRun.Content.World;
 using BusRun.Game.Classic;
+using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
@@ -50,7 +50,7 @@ internal static class Countryside
             normals[i] = Vector3.Normalize(new Vector3(-dx, 2f * e, -dz));
         }
         var mesh = new Mesh("Ground", positions, normals, flat.UVs, flat.Indices);
-        var ground = new SceneObject("Ground") { Layer = destroyer.GroundLayer };
+        var ground = new SceneObject("Ground") { Layer = MissionLayers.LegacyLevels };
         ground.AddComponent<MeshCollider>().Mesh = mesh;
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -76,8 +76,8 @@ internal static class Countryside
         siloCollider.Radius = 2.6f;
         siloCollider.Height = 14f;
         siloCollider.Center = new Vector3(0f, 7f, 0f);
-        Draw(silo, "Body", Meshes.Cylinder(2.6f, 13f, 16), look.Plaster).Transform.LocalPosition = new Vector3(0f, 6.5f, 0f);
-        Draw(silo, "Cap", Meshes.Sphere(2.7f, 16, 8), look.Roof).Transform.LocalPosition = new Vector3(0f, 13f, 0f);
+        Drawn.Child(silo, "Body", Meshes.Cylinder(2.6f, 13f, 16), look.Plaster).Transform.LocalPosition = new Vector3(0f, 6.5f, 0f);
+        Drawn.Child(silo, "Cap", Meshes.Sphere(2.7f, 16, 8), look.Roof).Transform.LocalPosition = new Vector3(0f, 13f, 0f);
         for (var x = -30f; x <= 30f; x += 6f)
         {
             if (MathF.Abs(x) > 4f)
@@ -89,12 +89,12 @@ internal static class Countryside
         bay = new SceneObject("Unloading Bay", farm);
         bay.Transform.LocalPosition = OnGround(0f, 8f, 0.03f);
         bay.AddComponent<DrawGizmose>();
-        var paint = Draw(bay, "Paint", Meshes.Plane(5f, 11f, 1, 1), look.Yard);
+        var paint = Drawn.Child(bay, "Paint", Meshes.Plane(5f, 11f, 1, 1), look.Yard);
         paint.AddComponent<SurfaceScript>();
         var sign = new SceneObject("Sign", farm);
         sign.Transform.LocalPosition = OnGround(-4f, 14.5f);
-        Draw(sign, "Post", Meshes.Box(new Vector3(0.2f, 3f, 0.2f)), look.Wood).Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        Draw(sign, "Board", Meshes.Box(new Vector3(2.2f, 1.1f, 0.1f)), look.Sign).Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        Drawn.Child(sign, "Post", Meshes.Box(new Vector3(0.2f, 3f, 0.2f)), look.Wood).Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        Drawn.Child(sign, "Board", Meshes.Box(new Vector3(2.2f, 1.1f, 0.1f)), look.Sign).Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         return farm;
     }
 
@@ -126,8 +126,8 @@ internal static class Countryside
             collider.Height = 4f;
             planted++;
         }
-        Draw(root, "Trunks", Meshes.Merge(trunks, "Trunks"), look.Bark).GetComponent<MeshRenderer>()!.IsStatic = true;
-        Draw(root, "Crowns", Meshes.Merge(crowns, "Crowns"), look.Leaves).GetComponent<MeshRenderer>()!.IsStatic = true;
+        Drawn.Child(root, "Trunks", Meshes.Merge(trunks, "Trunks"), look.Bark).GetComponent<MeshRenderer>()!.IsStatic = true;
+        Drawn.Child(root, "Crowns", Meshes.Merge(crowns, "Crowns"), look.Leaves).GetComponent<MeshRenderer>()!.IsStatic = true;
         return root;
     }
 
@@ -138,15 +138,6 @@ internal static class Countryside
         var light = sun.AddComponent<Light>();
         light.Intensity = look.SunIntensity;
         light.Color = look.SunColour;
-    }
-
-    public static SceneObject Draw(SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 
     /// <summary>A box standing on the ground at <paramref name="foot"/> (x, z; y is an offset up from the ground).</summary>

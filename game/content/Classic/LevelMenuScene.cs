@@ -2,7 +2,6 @@ using System.Globalization;
 using BusRun.Content.Menu;
 using BusRun.Game.Classic;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;

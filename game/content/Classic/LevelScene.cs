@@ -3,7 +3,6 @@ using System.Numerics;
 using BusRun.Game.Classic;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
@@ -121,7 +120,7 @@ internal static class LevelScene
         mission.parSeconds = MathF.Round(line.Length / 3.4f + 6f);
         mission.timeLimit = MathF.Round(line.Length / 1.6f + 30f);
 
-        var soil = Countryside.Draw(root, "Soil", Patch(plan.Centre, plan.HalfLength + 3f, plan.HalfWidth + 3f), look.Soil);
+        var soil = Drawn.Child(root, "Soil", Patch(plan.Centre, plan.HalfLength + 3f, plan.HalfWidth + 3f), look.Soil);
         soil.GetComponent<MeshRenderer>()!.IsStatic = true;
         var field = new SceneObject("Field", root);
         mission.field = field;
@@ -178,7 +177,7 @@ internal static class LevelScene
                 builder.AddTriangle(a + 1, a + 3, a + 2);
             }
         }
-        var track = Countryside.Draw(root, "Track", builder.ToMesh("Track"), look.Yard);
+        var track = Drawn.Child(root, "Track", builder.ToMesh("Track"), look.Yard);
         track.AddComponent<SurfaceScript>();
         var postMesh = Meshes.Box(new Vector3(0.15f, 1.6f, 0.15f));
         var flagMesh = Meshes.Box(new Vector3(0.05f, 0.4f, 0.6f));
@@ -203,8 +202,8 @@ internal static class LevelScene
         }
         if (posts.Count > 0)
         {
-            Countryside.Draw(root, "Posts", Meshes.Merge(posts, "Posts"), look.Wood);
-            Countryside.Draw(root, "Flags", Meshes.Merge(flags, "Flags"), look.Flag);
+            Drawn.Child(root, "Posts", Meshes.Merge(posts, "Posts"), look.Wood);
+            Drawn.Child(root, "Flags", Meshes.Merge(flags, "Flags"), look.Flag);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Vehicles;
 
 namespace BusRun.Content.Gameplay;

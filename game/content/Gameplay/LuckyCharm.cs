@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BusRun.Game.Cameras;
-using BusRun.Platform.Core;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Input;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;
@@ -29,10 +29,10 @@ internal static class MissionCameras
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 ButtonSize = new(92f, 72f);
 
-    public static void Build(Scene scene, VehicleCamera chase, SceneObject hud)
+    public static void Build(Scene scene, VehicleCamera chase, SceneObject hud, Minimap minimap)
     {
         chase.Owner.AddComponent<CameraSettings>();
-        var top = TopCamera(scene);
+        var top = TopCamera(scene, minimap);
         var orbit = OrbitCamera(scene);
 
         var switchObject = scene.AddRoot(new SceneObject("Camera Switch"));
@@ -57,17 +57,17 @@ internal static class MissionCameras
     }
 
     /// <summary>High over the bus looking straight down; switched off until the camera button asks for it.</summary>
-    private static SceneObject TopCamera(Scene scene)
+    private static SceneObject TopCamera(Scene scene, Minimap minimap)
     {
         var obj = scene.AddRoot(new SceneObject("Top Camera") { Tag = Camera.MainCameraTag });
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 400f;
         camera.Priority = TopPriority;
-        // North at the top of the picture, as on the minimap.
+        // North or the heading at the top of the picture, whichever the minimap shows.
         var follow = obj.AddComponent<TopCameraFollow>();
         follow.height = 60f;
-        follow.headingUp = false;
+        follow.minimap = minimap;
         obj.SetActive(false);
         return obj;
     }

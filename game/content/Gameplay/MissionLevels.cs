@@ -5,7 +5,6 @@ using BusRun.Content.World;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Animation;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BusRun.Content.Interface;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Gameplay;
@@ -10,7 +9,7 @@ namespace BusRun.Content.Gameplay;
 /// <summary>
 /// What invites the player to act: the HUD's hint card under the minimap (the keys for the views and the
 /// frame rate, and a pulsing prompt to swipe it away, which a downward swipe or drag does), the coins of the complete
-/// panel and the new goal after boarding, which pulse while they show.
+/// panel and the new goal after boarding, which pulse while they show, and the objective line, which pulses when it changes.
 /// </summary>
 internal static class MissionPrompts
 {
@@ -24,6 +23,7 @@ internal static class MissionPrompts
         var manager = screens.Manager;
         InterfaceLooks.Pulse(manager.completePanel!.FindChild("Card/Coins")!, speed: 0.25f, largest: 1.12f, smallest: 0.96f);
         InterfaceLooks.Pulse(manager.takeToTheGarageImg!.FindChild("Card/Hint")!, speed: 0.3f, largest: 1.12f, smallest: 1f);
+        InterfaceLooks.PulseOnChange(screens.Hud.FindChild("Objective/ObjectiveText")!.GetComponent<Text>()!, speed: 0.5f, largest: 1.15f);
     }
 
     private static void HintCard(SceneObject hud)

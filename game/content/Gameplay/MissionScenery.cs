@@ -3,7 +3,6 @@ using BusRun.Content.World;
 using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;

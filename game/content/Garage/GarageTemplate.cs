@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusRun.Content.Buses;
+using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Rendering;
 
@@ -13,7 +13,7 @@ namespace BusRun.Content.Garage;
 /// </summary>
 public static class GarageTemplate
 {
-    public const string TemplateName = "garage Showroom";
+    public const string TemplateName = AssetKeys.Garage + " Showroom";
 
     /// <summary>Where a bus on show stands: its origin, the ground below its middle, sits on the podium's top.</summary>
     public static readonly Vector3 PodiumCentre = new(0.5f, 0.5f, 0.5f);

@@ -1,5 +1,4 @@
 using BusRun.Game.ui_effects;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Content.Interface;

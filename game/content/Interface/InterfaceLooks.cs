@@ -1,5 +1,4 @@
 using BusRun.Game.ui_effects;
-using BusRun.Platform.Core;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.UI;
 
@@ -16,6 +15,17 @@ public static class InterfaceLooks
         pulse.growthBound = largest;
         pulse.shrinkBound = smallest;
         return pulse;
+    }
+
+    /// <summary>A pulse from the text's own size up to <paramref name="largest"/> and back, twice, each time the text changes.</summary>
+    public static PulseOnChange PulseOnChange(Text text, float speed, float largest)
+    {
+        var pulse = Pulse(text.Owner, speed, largest, smallest: 1f);
+        pulse.Enabled = false;
+        var onChange = text.Owner.AddComponent<PulseOnChange>();
+        onChange.watched = text;
+        onChange.pulse = pulse;
+        return onChange;
     }
 
     /// <summary>

@@ -1,15 +1,11 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 
 namespace BusRun.Content.Menu;
 
 /// <summary>The exit confirmation, with one of the studio's promotions picked at random each time it opens.</summary>
 internal static class ExitPanel
 {
-    public const string StudioPageSetting = "StudioWebPage";
-    public const string StudioPageFallback = "https://sites.google.com/view/tovemarkgames/home";
-
     private static readonly (string Title, string Line, string Colour)[] Promotions =
     [
         ("MORE GAMES FROM TOVEMARK", "Trucks, tractors and more buses to drive", "#2D7FF9"),
@@ -27,7 +23,7 @@ internal static class ExitPanel
         var promo = panel.AddComponent<MenuPanel>();
         promo.isInter = true;
         // Read when the scene is built, as the value a scene editor would have typed in.
-        var studioPage = context.Build.Settings.Get(StudioPageSetting, StudioPageFallback);
+        var studioPage = StoreLinks.MakerPage(context.Build.Settings);
         for (var i = 0; i < Promotions.Length; i++)
         {
             var (title, line, colour) = Promotions[i];

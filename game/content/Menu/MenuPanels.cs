@@ -1,7 +1,6 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 

@@ -1,6 +1,5 @@
 using BusRun.Content.Interface;
 using BusRun.Game.Menu;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;

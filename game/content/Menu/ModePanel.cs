@@ -1,5 +1,5 @@
+using BusRun.Game.Services;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
@@ -33,5 +33,6 @@ internal static class ModePanel
         var mode = district.Mode;
         card.onClick.AddListener(() => missionTitle.text = name);
         card.onClick.AddListener(() => context.Menu.ModeClick(mode));
+        card.Owner.AddComponent<DOVibration>();
     }
 }

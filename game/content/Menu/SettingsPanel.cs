@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusRun.Game.ui_effects;
-using BusRun.Platform.Core;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;

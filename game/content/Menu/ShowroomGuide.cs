@@ -3,7 +3,6 @@ using BusRun.Content.People;
 using BusRun.Game.Cameras;
 using BusRun.Game.Menu;
 using BusRun.Platform.Animation;
-using BusRun.Platform.Core;
 using BusRun.Platform.Scenes;
 
 namespace BusRun.Content.Menu;

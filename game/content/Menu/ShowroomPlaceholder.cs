@@ -1,5 +1,4 @@
 using BusRun.Game.Menu;
-using BusRun.Platform.Core;
 
 namespace BusRun.Content.Menu;
 

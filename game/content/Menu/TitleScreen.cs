@@ -1,5 +1,4 @@
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.UI;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using BusRun.Content.Scenes;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
-using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
 
 namespace BusRun.Content.Missions;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 
 namespace BusRun.Content.Missions;

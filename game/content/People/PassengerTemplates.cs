@@ -1,6 +1,5 @@
 using BusRun.Game.Cameras;
 using BusRun.Platform.Animation;
-using BusRun.Platform.Core;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
 

@@ -1,8 +1,10 @@
 using BusRun.Content.Gameplay;
 using BusRun.Content.Interface;
 using BusRun.Content.World;
+using BusRun.Game.Menu;
 using BusRun.Game.Mission;
-using BusRun.Platform.Core;
+using BusRun.Game.Mission.Hud;
+using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Scenes;
 
@@ -10,12 +12,13 @@ namespace BusRun.Content.Scenes;
 
 /// <summary>
 /// The gameplay scene, loaded by name from the menu: the mission manager with both modes' missions, the panels,
-/// the chase camera, the fade, sounds and confetti, the HUD with its minimap, and the loader that streams the
+/// the chase camera, the fade, sounds and confetti, the HUD with its minimap, the scene loader on to the next mission, and the loader that streams the
 /// district and the bus in and starts the chosen mission.
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main Scene";
+    /// <summary>The name the menu loads it by.</summary>
+    public const string Name = MMainMenu.GameplaySceneName;
 
     public static void Build(Scene scene)
     {
@@ -40,11 +43,12 @@ public static class MainScene
         scene.BuildProgress = 0.85f;
 
         DrivingControls.Build(screens.Hud);
-        MissionCameras.Build(scene, camera, screens.Hud);
+        MinimapBuilder.Build(screens.MinimapSlot, screens.Guide, [DistrictMaps.For(0), DistrictMaps.For(1)]);
+        MissionCameras.Build(scene, camera, screens.Hud, screens.MinimapSlot.GetComponent<Minimap>()!);
         MissionPrompts.Build(screens);
         LuckyCharm.Build(scene, screens.Hud);
         FrameRateOverlay.Add(scene);
-        MinimapBuilder.Build(screens.MinimapSlot, [DistrictMaps.For(0), DistrictMaps.For(1)]);
+        scene.AddRoot(new SceneObject("Scene Loader")).AddComponent<SceneLoader>().loadingScreen = screens.LoadingScreen;
 
         scene.AddRoot(new SceneObject("Content Loader")).AddComponent<AddressAbleLoad>();
         scene.BuildProgress = 1f;

@@ -3,7 +3,6 @@ using System.Numerics;
 using BusRun.Platform;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Gui;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.Scenes;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;

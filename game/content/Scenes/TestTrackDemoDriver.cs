@@ -1,4 +1,3 @@
-using BusRun.Platform.Core;
 using BusRun.Platform.Input;
 using BusRun.Platform.Vehicles;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusRun.Content.Buses;
+using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Rendering;
@@ -81,7 +81,7 @@ public static class TestTrackScene
         var ground = new SceneObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1f, GroundSize);
-        var surface = Draw(ground, "Surface", Meshes.Plane(GroundSize, GroundSize, 1, 1, GroundSize / 8f), look.Tarmac);
+        var surface = Drawn.Child(ground, "Surface", Meshes.Plane(GroundSize, GroundSize, 1, 1, GroundSize / 8f), look.Tarmac);
         surface.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         return ground;
     }
@@ -142,7 +142,7 @@ public static class TestTrackScene
         {
             for (var i = 0; i < 4 - row; i++)
             {
-                var crate = new SceneObject("Crate" + count++, stack) { Layer = Layers.LegacyBoxes };
+                var crate = new SceneObject("Crate" + count++, stack) { Layer = MissionLayers.LegacyLevels };
                 crate.Transform.LocalPosition = new Vector3(i * 1.02f - (3 - row) * 0.51f, 0.5f + row, 0f);
                 crate.AddComponent<BoxCollider>();
                 crate.AddComponent<Rigidbody>().Mass = 100f;
@@ -162,19 +162,19 @@ public static class TestTrackScene
         volume.IsTrigger = true;
         volume.Size = new Vector3(10f, 4f, 6f);
         zone.AddComponent<TestTrackZoneLog>();
-        var marker = Draw(zone, "Marker", Meshes.Plane(10f, 6f), look.Zone);
+        var marker = Drawn.Child(zone, "Marker", Meshes.Plane(10f, 6f), look.Zone);
         marker.Transform.LocalPosition = new Vector3(0f, -1.98f, 0f);
         return zone;
     }
 
     private static SceneObject Water(TrackLook look, Vector3 position)
     {
-        var water = new SceneObject("Water") { Layer = Layers.Water };
+        var water = new SceneObject("Water") { Layer = MissionLayers.Water };
         water.Transform.LocalPosition = position + new Vector3(0f, 0.5f, 0f);
         var volume = water.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(20f, 1f, 20f);
-        var surface = Draw(water, "Surface", Meshes.Plane(20f, 20f, 1, 1, 3f), look.Water);
+        var surface = Drawn.Child(water, "Surface", Meshes.Plane(20f, 20f, 1, 1, 3f), look.Water);
         surface.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
         return water;
     }
@@ -240,15 +240,6 @@ public static class TestTrackScene
         renderer.Mesh = Meshes.Box(size, 1f / 4f);
         renderer.Material = material;
         renderer.IsStatic = true;
-    }
-
-    private static SceneObject Draw(SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 
     private static Mesh Wedge(float width, float length, float height)

@@ -1,5 +1,5 @@
+using BusRun.Game.Mission;
 using BusRun.Platform;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 
 namespace BusRun.Content.Scenes;
@@ -12,7 +12,7 @@ public sealed class TestTrackZoneLog : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.CompareTag(Layers.PlayerTag))
+        if (other.Owner.CompareTag(MissionLayers.PlayerTag))
         {
             Engine.Log.Log(Entered);
         }
@@ -20,7 +20,7 @@ public sealed class TestTrackZoneLog : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Owner.CompareTag(Layers.PlayerTag))
+        if (other.Owner.CompareTag(MissionLayers.PlayerTag))
         {
             Engine.Log.Log(Exited);
         }

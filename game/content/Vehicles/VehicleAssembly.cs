@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusRun.Content.Buses;
+using BusRun.Game.Mission;
 using BusRun.Platform.Audio;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Vehicles;
 
@@ -22,7 +22,7 @@ public static class VehicleAssembly
     public static SceneObject Build(VehiclePreset preset, string name)
     {
         var chassis = preset.Chassis;
-        var root = new SceneObject(name) { Tag = Layers.PlayerTag };
+        var root = new SceneObject(name) { Tag = MissionLayers.PlayerTag };
         var body = root.AddComponent<BoxCollider>();
         var bodyHeight = chassis.Height - chassis.Bottom;
         body.Size = new Vector3(chassis.Width, bodyHeight, chassis.Length);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Rendering;
 
 namespace BusRun.Content.World;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Game.Mission;
 
 namespace BusRun.Content.World;
 
@@ -40,7 +41,7 @@ public sealed class DistrictMap
     public int Mode { get; }
 
     /// <summary>The catalogue key and template name: "environment" and the mode number.</summary>
-    public string Name => "environment" + Mode;
+    public string Name => AssetKeys.EnvironmentOf(Mode);
 
     /// <summary>What players would call the place.</summary>
     public string Title { get; }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusRun.Content.World.Scenery;
+using BusRun.Game.Mission;
 using BusRun.Platform.Assets;
-using BusRun.Platform.Core;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
@@ -22,7 +22,7 @@ public static class EnvironmentBuilder
         for (var mode = 0; mode < DistrictMaps.ModeCount; mode++)
         {
             var key = mode;
-            catalog.Register("environment" + key, () => Build(key));
+            catalog.Register(AssetKeys.EnvironmentOf(key), () => Build(key));
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusRun.Platform.Core;
 
 namespace BusRun.Content.World;
 

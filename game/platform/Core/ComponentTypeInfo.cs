@@ -31,7 +31,7 @@ public sealed class ComponentTypeInfo
         HasGui = Overrides(type, "OnGui");
         CopyableFields = CollectFields(type);
         RequiredSiblings = type.GetCustomAttributes<RequiresComponentAttribute>(inherit: true).Select(a => a.Sibling).Distinct().ToArray();
-        SceneFields = CopyableFields.Where(f => f.IsDefined(typeof(SetInSceneAttribute))).ToArray();
+        SceneFields = CollectSceneFields(CopyableFields);
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new InvalidOperationException($"Component type {type.Name} needs a parameterless constructor.");
         _factory = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
@@ -55,7 +55,10 @@ public sealed class ComponentTypeInfo
     /// <summary>Component types that must sit beside this one (<see cref="RequiresComponentAttribute"/>).</summary>
     public IReadOnlyList<Type> RequiredSiblings { get; }
 
-    /// <summary>Fields the scene must fill (<see cref="SetInSceneAttribute"/>).</summary>
+    /// <summary>
+    /// Public fields the scene must fill: those marked <see cref="SetInSceneAttribute"/> and those whose type says
+    /// they are never null.
+    /// </summary>
     public IReadOnlyList<FieldInfo> SceneFields { get; }
 
     public static ComponentTypeInfo Get(Type type)
@@ -92,6 +95,15 @@ public sealed class ComponentTypeInfo
     {
         var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);
+    }
+
+    private static FieldInfo[] CollectSceneFields(IEnumerable<FieldInfo> fields)
+    {
+        // One context per type: it is not safe to share between the threads that build templates.
+        var nullability = new NullabilityInfoContext();
+        return fields.Where(f => f.IsPublic && !f.FieldType.IsValueType
+                && (f.IsDefined(typeof(SetInSceneAttribute)) || nullability.Create(f).ReadState == NullabilityState.NotNull))
+            .ToArray();
     }
 
     private static FieldInfo[] CollectFields(Type type)

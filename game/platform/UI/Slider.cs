@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Platform.Core;
 
 namespace BusRun.Platform.UI;
 
@@ -8,6 +9,7 @@ namespace BusRun.Platform.UI;
 /// The track is the slider's own rectangle; the fill stretches from its left to the value and the
 /// handle's anchors follow the value.
 /// </summary>
+[RequiresComponent(typeof(UiRect))]
 public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
 {
     public UiRect? fillRect;

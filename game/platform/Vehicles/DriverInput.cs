@@ -10,7 +10,8 @@ namespace BusRun.Platform.Vehicles;
 /// </summary>
 public sealed class DriverInput : Component
 {
-    private const float StickDeadZone = 0.15f;
+    /// <summary>Stick travel, from the centre, that steers nothing.</summary>
+    public const float StickDeadZone = 0.15f;
 
     /// <summary>The vehicle driven; the one on this object or a parent when left empty.</summary>
     public VehicleController? vehicle;

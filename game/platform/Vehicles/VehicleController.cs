@@ -12,6 +12,7 @@ namespace BusRun.Platform.Vehicles;
 /// into sliding. Steering is rate-limited and its lock shrinks with speed. The mission code works the public
 /// fields; the driver's inputs count only while <see cref="controlEnabled"/> is set.
 /// </summary>
+[RequiresComponent(typeof(Rigidbody))]
 public sealed class VehicleController : Component
 {
     private const float CancelShare = 0.9f;

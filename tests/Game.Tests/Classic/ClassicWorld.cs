@@ -85,5 +85,4 @@ internal sealed class PictureRecorder : IUiBackend
     public void DrawText(string text, Rect rect, float pixelSize, TextAnchor alignment, bool bold, ColorF color)
     {
     }
-
 }

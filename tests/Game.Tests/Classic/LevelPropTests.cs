@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Game.Classic;
+using BusRun.Game.Mission;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
@@ -120,7 +121,7 @@ public sealed class LevelPropTests
         destroyer.RemBox = 9;
         using var world = ClassicWorld.With("Boxes", scene =>
         {
-            var ground = scene.AddRoot(new SceneObject("Ground") { Layer = destroyer.GroundLayer });
+            var ground = scene.AddRoot(new SceneObject("Ground") { Layer = MissionLayers.LegacyLevels });
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
             foreach (var x in new[] { -2f, 2f })
@@ -237,6 +238,10 @@ public sealed class LevelPropTests
                 ResourceLibrary.Of(r).Register("surfaceAlphaMaterial", () => resource);
             }
         });
+        if (!registered)
+        {
+            world.ExpectErrorReports();
+        }
         world.Step();
         if (registered)
         {
@@ -247,7 +252,6 @@ public sealed class LevelPropTests
         {
             Assert.Same(own, renderer.Material);
             Assert.Contains(world.Log, line => line.Contains("surfaceAlphaMaterial", StringComparison.Ordinal));
-            world.ExpectErrorReports();
         }
     }
 

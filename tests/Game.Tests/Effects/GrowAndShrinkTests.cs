@@ -1,6 +1,8 @@
+using BusRun.Content.Interface;
 using BusRun.Game.Tests.Menu;
 using BusRun.Game.ui_effects;
 using BusRun.Platform.Core;
+using BusRun.Platform.UI;
 
 namespace BusRun.Game.Tests.Effects;
 
@@ -112,6 +114,37 @@ public sealed class GrowAndShrinkTests : IDisposable
         _world.Step(30);
         Assert.Equal(1.25f, Scale(pulse));
         Assert.Equal(1, _world.Runtime.Sequences.RunningCount);
+    }
+
+    [Fact]
+    public void ATextThatChangesPulsesTwiceAndRestsAtItsOwnSize()
+    {
+        _world = new MenuWorld(("Objective", scene =>
+        {
+            var text = scene.AddRoot(new SceneObject("ObjectiveText")).AddComponent<Text>();
+            text.text = "Drive to the bus stop";
+            InterfaceLooks.PulseOnChange(text, speed: 1f, largest: 1.25f);
+        }));
+        var label = _world.Scene.FindComponent<Text>()!;
+        var pulse = _world.Scene.FindComponent<GrowAndShrink>()!;
+        _world.Step(30);
+        Assert.Equal((1f, false), (label.Transform.LocalScale.X, pulse.Enabled));
+        label.text = string.Concat("Drive to the bus", " stop");
+        _world.Step(30);
+        Assert.Equal(1f, label.Transform.LocalScale.X);
+
+        label.text = "Drive to the destination";
+        var largest = 0f;
+        for (var frame = 0; frame < 128 && (frame == 0 || pulse.Enabled); frame++)
+        {
+            _world.Step();
+            largest = MathF.Max(largest, label.Transform.LocalScale.X);
+        }
+        // Two rounds of 0.25 up and down at 1 a second: a second, then it rests.
+        Assert.False(pulse.Enabled);
+        Assert.Equal((1.25f, 1f), (largest, label.Transform.LocalScale.X));
+        _world.Step(30);
+        Assert.Equal(1f, label.Transform.LocalScale.X);
     }
 
     private sealed class WithinAFrame : IEqualityComparer<float>

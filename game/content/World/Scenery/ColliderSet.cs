@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
 

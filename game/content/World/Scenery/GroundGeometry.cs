@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Game.Mission;
 
 namespace BusRun.Content.World.Scenery;
 
@@ -44,7 +45,7 @@ internal static class GroundGeometry
             // The bed holds a bus that went in; the volume starts a little below the surface and reaches the bed.
             colliders.Box(new Vector3(centre.X, WaterArea.FloorY - 1f, centre.Y), new Vector3(size.X, 2f, size.Y), 0f);
             var top = WaterArea.SurfaceY - 0.2f;
-            colliders.Box(new Vector3(centre.X, (top + WaterArea.FloorY) * 0.5f, centre.Y), new Vector3(size.X, top - WaterArea.FloorY, size.Y), 0f, Layers.Water, trigger: true);
+            colliders.Box(new Vector3(centre.X, (top + WaterArea.FloorY) * 0.5f, centre.Y), new Vector3(size.X, top - WaterArea.FloorY, size.Y), 0f, MissionLayers.Water, trigger: true);
         }
     }
 

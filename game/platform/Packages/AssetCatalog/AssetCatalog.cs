@@ -52,6 +52,18 @@ public sealed class AssetCatalog : EngineSystem
         }
     }
 
+    /// <summary>Every registered key, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _builders.Keys.Order(StringComparer.Ordinal).ToArray();
+            }
+        }
+    }
+
     public bool Contains(string key)
     {
         lock (_gate)

@@ -1,4 +1,3 @@
-using BusRun.Content;
 using BusRun.Content.Buses;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
@@ -66,8 +65,8 @@ public sealed class BusTemplateTests
 
         var solid = root.FindChild(BusRig.BodyCollider)!;
         Assert.False(solid.GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.Equal(Layers.PlayerTag, solid.Tag);
-        Assert.Equal(Layers.CheckerWatched, solid.Layer);
+        Assert.Equal(MissionLayers.PlayerTag, solid.Tag);
+        Assert.Equal(MissionLayers.Watched, solid.Layer);
         Assert.NotNull(root.GetComponentInChildren<ArrowLookAt>());
         Assert.True(root.GetComponent<AudioSource>() is { loop: true, clip: not null });
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using BusRun.Content;
 using BusRun.Content.World;
+using BusRun.Game.Mission;
 using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Rendering;
@@ -43,9 +43,9 @@ public class EnvironmentBuilderTests(EnvironmentFixture fixture) : IClassFixture
     public void Water_volumes_lie_just_under_every_surface_and_never_reach_a_deck(int mode)
     {
         var map = DistrictMaps.For(mode);
-        var volumes = Colliders(fixture.Templates[mode]).OfType<BoxCollider>().Where(c => c.Owner.Layer == Layers.Water).ToList();
+        var volumes = Colliders(fixture.Templates[mode]).OfType<BoxCollider>().Where(c => c.Owner.Layer == MissionLayers.Water).ToList();
         Assert.All(volumes, v => Assert.True(v.IsTrigger));
-        Assert.All(Colliders(fixture.Templates[mode]).Where(c => c.Owner.Layer != Layers.Water), c => Assert.False(c.IsTrigger));
+        Assert.All(Colliders(fixture.Templates[mode]).Where(c => c.Owner.Layer != MissionLayers.Water), c => Assert.False(c.IsTrigger));
         foreach (var water in map.Water)
         {
             var centre = Vector2.Clamp((water.Min + water.Max) * 0.5f, map.Min, map.Max);
