@@ -117,12 +117,12 @@ public sealed class CameraRotate : Component
         var input = Engine.Input;
         if (input.GetMouseButton(2) && input.GetKey(Key.LeftAlt) && input.GetKey(Key.LeftControl))
         {
-            desiredDistance -= Axis(input, "Mouse Y") * FrameStep * zoomSpeed * 0.125f * MathF.Abs(desiredDistance);
+            desiredDistance -= MouseY(input) * FrameStep * zoomSpeed * 0.125f * MathF.Abs(desiredDistance);
         }
         else if (input.GetMouseButton(0))
         {
-            xDeg += Axis(input, "Mouse X") * xSpeed * FrameStep;
-            yDeg -= Axis(input, "Mouse Y") * ySpeed * FrameStep;
+            xDeg += MouseX(input) * xSpeed * FrameStep;
+            yDeg -= MouseY(input) * ySpeed * FrameStep;
             yDeg = ClampAngle(yDeg, yMinLimit, yMaxLimit);
             Turn(zoomDampening * FrameStep);
             idleTimer = 0f;
@@ -139,7 +139,7 @@ public sealed class CameraRotate : Component
             yDeg = ClampAngle(yDeg, yMinLimit, yMaxLimit);
             Turn(zoomDampening * FrameStep * 2f);
         }
-        desiredDistance -= Axis(input, "Mouse ScrollWheel") * FrameStep * zoomSpeed * MathF.Abs(desiredDistance);
+        desiredDistance -= ScrollWheel(input) * FrameStep * zoomSpeed * MathF.Abs(desiredDistance);
         desiredDistance = Clamp(desiredDistance, minDistance, maxDistance);
         currentDistance = Lerp(currentDistance, desiredDistance, zoomDampening * FrameStep);
         // A target destroyed while the camera runs is replaced the way Init supplies a missing one.
@@ -148,7 +148,13 @@ public sealed class CameraRotate : Component
         Transform.Position = ViewClearance.Keep(targetObject!.Position - targetOffset, position, obstacleMask);
     }
 
-    private static float Axis(InputState input, string name) => input.GetAxis(name) * AxisScale;
+    // The axes "Mouse X", "Mouse Y" (up is positive) and "Mouse ScrollWheel" as the input layer defines them, read
+    // without looking them up by name each frame.
+    private static float MouseX(InputState input) => input.PointerDelta.X * AxisScale;
+
+    private static float MouseY(InputState input) => -input.PointerDelta.Y * AxisScale;
+
+    private static float ScrollWheel(InputState input) => input.ScrollWheel * AxisScale;
 
     private void Turn(float blend)
     {
