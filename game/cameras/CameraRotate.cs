@@ -67,12 +67,7 @@ public sealed class CameraRotate : Component
     /// <summary>Yaw in degrees, never wrapped.</summary>
     public float Yaw => xDeg;
 
-    /// <summary>Pitch in degrees, within the limits.</summary>
-    public float Pitch => yDeg;
-
     public float DesiredDistance => desiredDistance;
-
-    public float CurrentDistance => currentDistance;
 
     public float IdleTimer => idleTimer;
 
