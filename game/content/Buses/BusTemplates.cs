@@ -7,6 +7,7 @@ using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
+using BusRun.Platform.Cameras;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
@@ -159,6 +160,10 @@ public static class BusTemplates
         var target = new Vector3(d.Width * 0.5f - 0.5f, 1.2f, door.CentreZ - 3.5f);
         cameraObject.Transform.LocalPosition = eye;
         cameraObject.Transform.LocalRotation = Transform.LookRotation(target - eye, Vector3.UnitY);
+        // A stop's shelter, a building or a parked coach may stand where the camera would like to be.
+        var placement = cameraObject.AddComponent<ClearViewCamera>();
+        placement.eye = eye;
+        placement.focus = target;
         cameraObject.SetActive(false);
         return (point.Transform, cameraObject);
     }

@@ -36,13 +36,19 @@ public static class EnvironmentBuilder
         var materials = new DistrictMaterials(harbour: map.Mode == 0);
         var batch = new GeometryBatch();
         var colliders = new ColliderSet();
+        var blockers = new CameraBlockers();
         GroundGeometry.Build(map, materials, batch, colliders);
         RoadGeometry.Build(map, materials, batch, colliders);
         YardGeometry.Build(map, materials, batch, colliders);
         BuildingGeometry.Build(map, materials, batch, colliders);
-        PropGeometry.Build(map, materials, batch, colliders);
+        foreach (var building in map.Buildings)
+        {
+            blockers.AddBuilding(building);
+        }
+        PropGeometry.Build(map, materials, batch, colliders, blockers);
         batch.Emit(new SceneObject("Scenery", root));
         colliders.Emit(new SceneObject("Colliders", root));
+        blockers.Emit(root);
         return root;
     }
 
