@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Platform;
+using BusRun.Platform.Cameras;
 using BusRun.Platform.Core;
 using BusRun.Platform.Input;
 
@@ -63,6 +64,7 @@ public sealed class CameraRotate : Component
     private Vector3 position;
     private float idleTimer;
     private float idleSmooth;
+    [NotCopied] private readonly CameraClearance _clearance = ViewClearance.Create();
 
     /// <summary>Yaw in degrees, never wrapped.</summary>
     public float Yaw => xDeg;
@@ -140,7 +142,7 @@ public sealed class CameraRotate : Component
         // A target destroyed while the camera runs is replaced the way Init supplies a missing one.
         EnsureTarget();
         position = Placement();
-        Transform.Position = ViewClearance.Keep(targetObject!.Position - targetOffset, position, obstacleMask);
+        Transform.Position = ViewClearance.Keep(_clearance, targetObject!.Position - targetOffset, position, obstacleMask);
     }
 
     // The axes "Mouse X", "Mouse Y" (up is positive) and "Mouse ScrollWheel" as the input layer defines them, read

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Hud;
 using BusRun.Platform;
+using BusRun.Platform.Cameras;
 using BusRun.Platform.Core;
 
 namespace BusRun.Game.Cameras;
@@ -28,6 +29,7 @@ public sealed class TopCameraFollow : Component
     /// <summary>Layers whose static colliders the camera keeps out of.</summary>
     public int obstacleMask = ~0;
 
+    [NotCopied] private readonly CameraClearance _clearance = ViewClearance.Create();
     [NotCopied] private bool _placed;
     [NotCopied] private float _yaw;
 
@@ -58,7 +60,7 @@ public sealed class TopCameraFollow : Component
         _yaw = _placed ? _yaw + (EulerAngles.WrapSigned(wanted - _yaw) * (1f - MathF.Exp(-headingSmoothing * Engine.Time.DeltaTime))) : wanted;
         _placed = true;
         var pivot = busPosition + (Vector3.UnitY * 2f);
-        Transform.Position = ViewClearance.Keep(pivot, busPosition + (Vector3.UnitY * height), obstacleMask);
+        Transform.Position = ViewClearance.Keep(_clearance, pivot, busPosition + (Vector3.UnitY * height), obstacleMask);
         Transform.Rotation = EulerAngles.ToQuaternion(90f, _yaw, 0f);
     }
 

@@ -214,7 +214,7 @@ public sealed class CameraRotateTests : IDisposable
         Step(5);
         var distance = Vector3.Distance(orbit.Transform.Position, Vector3.Zero);
         // The wall's near face is 2.8 m out; the camera keeps its margin in front of it and keeps its aim.
-        Assert.Equal(2.8f - ViewClearance.Margin, distance, 2);
+        Assert.InRange(distance, 2.8f - ViewClearance.Margin - 0.05f, 2.8f - ViewClearance.Margin);
         Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(-orbit.Transform.Position), orbit.Transform.Forward), 4);
     }
 }

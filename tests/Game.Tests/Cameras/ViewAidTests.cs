@@ -176,7 +176,8 @@ public sealed class ViewAidTests : IDisposable
     public void UnderARoofTheTopCameraStaysBelowIt()
     {
         var top = TopView(headingUp: false, roof: true);
-        Assert.Equal(11.5f - ViewClearance.Margin, top.Transform.Position.Y, 3);
+        // The sphere standing for the camera stops just short of the bridge's underside.
+        Assert.InRange(top.Transform.Position.Y, 11.5f - ViewClearance.Margin - 0.05f, 11.5f - ViewClearance.Margin);
     }
 
     [Fact]

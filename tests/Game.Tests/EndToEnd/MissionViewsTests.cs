@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Content;
+using BusRun.Content.Missions;
 using BusRun.Content.Scenes;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
@@ -13,7 +14,7 @@ namespace BusRun.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The real gameplay scene, headless, played by a script through the HUD: the camera button twice with and without
-/// waiting out its lock, the look-around mode, and the views never behind a wall from the bus.
+/// waiting out its lock, the look-around mode, and the views never inside anything nor behind a wall from the bus.
 /// </summary>
 public sealed class MissionViewsTests
 {
@@ -44,6 +45,7 @@ public sealed class MissionViewsTests
         runtime.Input.AddSimulatedSource(wheel);
         var shown = new List<string>();
         var bus = MGameManager.instance.busModel!;
+        var audit = new MissionCameraAudit(runtime);
         for (var frame = 0; frame < 64 * 16; frame++)
         {
             HeadlessHost.Step(runtime, Delta);
@@ -58,10 +60,12 @@ public sealed class MissionViewsTests
             var toEye = eye - pivot;
             Assert.False(runtime.Physics.Raycast(pivot, Vector3.Normalize(toEye), out var hit, toEye.Length(), ~0, false, null, staticOnly: true),
                 $"{camera.Name} stands behind {hit.Collider?.Name} in frame {frame}");
+            Assert.False(audit.Observe()!.Value.Inside, $"{camera.Name} is inside something in frame {frame}");
         }
         // The second click came within the lock: one top view, then the chase camera, the look-around and back.
         Assert.Equal(["Vehicle Camera", "Top Camera", "Vehicle Camera", "Look Around Camera", "Vehicle Camera"], shown);
         Assert.Equal(0, runtime.Scenes.ActiveScene.FindComponent<CameraRotation>()!.Mode);
+        Assert.Equal(0, audit.Report.Hidden);
         Assert.Empty(BusRun.Platform.Diagnostics.ErrorReport.In(runtime.Log));
     }
 
