@@ -125,6 +125,10 @@ public sealed class FrameRateTests : IDisposable
 
         public void BeginFrame() => Texts.Clear();
 
+        public void SceneEnded()
+        {
+        }
+
         public void FillRect(Rect rect, ColorF color, float cornerRadius)
         {
         }
