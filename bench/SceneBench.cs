@@ -60,7 +60,7 @@ public static class SceneBench
         runtime.Scenes.Load(start);
         runtime.Scenes.ApplyPendingChangeNow();
         var clock = runtime.AddSystem(new FrameClock(warmUp));
-        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = warmUp + measured + 1, Title = "Bus Run scene bench" });
+        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = warmUp + measured + 1, Title = "Bus Run scene bench", MaxFrameRate = FrameRateCap.Uncapped });
         return exit != 0 || clock.Frames.Count == 0 ? null : clock.Summarise();
     }
 

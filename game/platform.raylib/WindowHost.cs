@@ -7,7 +7,7 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
-/// Runs the frame loop in a native window: vsync, resizable, F11 for fullscreen, F12 for a screenshot.
+/// Runs the frame loop in a native window: vsync and a frame-rate cap, resizable, F11 for fullscreen, F12 for a screenshot.
 /// Everything drawn in the frame's draw phase goes between its begin and end of drawing.
 /// </summary>
 public sealed class WindowHost
@@ -36,11 +36,13 @@ public sealed class WindowHost
             ToggleFullscreen(runtime);
         }
         runtime.Screen.Resize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        var limiter = new RaylibFrameLimiter(runtime, options);
         long frame = 0;
         try
         {
             while (!RaylibApi.WindowShouldClose() && !runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
             {
+                limiter.BeforeFrame();
                 runtime.Screen.Resize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
                 if (RaylibApi.IsKeyPressed(KeyboardKey.F11))
                 {

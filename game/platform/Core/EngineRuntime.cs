@@ -317,6 +317,14 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    internal void NotifySceneEnded(Scene scene)
+    {
+        foreach (var system in _systemOrder)
+        {
+            system.SceneEnded(scene);
+        }
+    }
+
     internal void NotifySceneActivated(Scene scene)
     {
         foreach (var system in _systemOrder)

@@ -132,6 +132,7 @@ public sealed class SceneManager
             }
             scene.IsLive = false;
         }
+        _runtime.NotifySceneEnded(ActiveScene);
         _pending = null;
     }
 
@@ -190,6 +191,7 @@ public sealed class SceneManager
             root.DestroyNow();
         }
         old.IsLive = false;
+        _runtime.NotifySceneEnded(old);
         _runtime.Prefs.Save();
         if (!prebuilt)
         {

@@ -16,6 +16,10 @@ public enum ScriptCommandKind
     Screenshot,
     Await,
     Quit,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+    Swipe,
 }
 
 /// <summary>One line of an input script.</summary>
@@ -26,7 +30,8 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, float Secon
 /// <c>wait SECONDS</c>, <c>click NAME</c>, <c>key KEYNAME</c> (a tap), <c>hold KEYNAME</c> and <c>release KEYNAME</c>
 /// (down until released, as keys are held to drive), <c>drag X1 Y1 X2 Y2 SECONDS</c> (reference 1280×720
 /// coordinates), <c>screenshot FILE</c>, <c>await SCENE</c> (until that scene is active and nothing is loading
-/// any more), <c>quit</c>; <c>#</c> starts a comment.
+/// any more), <c>quit</c>; <c>#</c> starts a comment. A finger on a touch screen: <c>touch down X Y</c>,
+/// <c>touch move X Y</c>, <c>touch up</c>, and <c>swipe X1 Y1 X2 Y2 SECONDS</c> (down, a steady slide, up).
 /// </summary>
 public static class InputScript
 {
@@ -83,6 +88,14 @@ public static class InputScript
                     From: new Vector2(Number(parts[0], number), Number(parts[1], number)),
                     To: new Vector2(Number(parts[2], number), Number(parts[3], number)),
                     Seconds: Number(parts[4], number));
+            case "touch":
+                return ParseTouch(number, parts);
+            case "swipe":
+                Expect(parts.Length == 5, number, "swipe takes X1 Y1 X2 Y2 SECONDS");
+                return new ScriptCommand(number, ScriptCommandKind.Swipe,
+                    From: new Vector2(Number(parts[0], number), Number(parts[1], number)),
+                    To: new Vector2(Number(parts[2], number), Number(parts[3], number)),
+                    Seconds: Number(parts[4], number));
             case "screenshot":
                 Expect(rest.Length > 0, number, "screenshot takes a file name");
                 return new ScriptCommand(number, ScriptCommandKind.Screenshot, Text: rest);
@@ -93,7 +106,25 @@ public static class InputScript
                 Expect(rest.Length == 0, number, "quit takes nothing");
                 return new ScriptCommand(number, ScriptCommandKind.Quit);
             default:
-                throw new FormatException($"line {number}: unknown command '{PrintableText.Line(word)}' (commands: wait, click, key, hold, release, drag, screenshot, await, quit).");
+                throw new FormatException($"line {number}: unknown command '{PrintableText.Line(word)}' (commands: wait, click, key, hold, release, drag, touch, swipe, screenshot, await, quit).");
+        }
+    }
+
+    private static ScriptCommand ParseTouch(int number, string[] parts)
+    {
+        const string usage = "touch takes down X Y, move X Y or up";
+        Expect(parts.Length > 0, number, usage);
+        switch (parts[0].ToLowerInvariant())
+        {
+            case "down" or "move":
+                Expect(parts.Length == 3, number, usage);
+                var kind = parts[0].Equals("down", StringComparison.OrdinalIgnoreCase) ? ScriptCommandKind.TouchDown : ScriptCommandKind.TouchMove;
+                return new ScriptCommand(number, kind, To: new Vector2(Number(parts[1], number), Number(parts[2], number)));
+            case "up":
+                Expect(parts.Length == 1, number, usage);
+                return new ScriptCommand(number, ScriptCommandKind.TouchUp);
+            default:
+                throw new FormatException($"line {number}: {usage}.");
         }
     }
 

@@ -41,6 +41,12 @@ public sealed class InputScriptTests
     [InlineData("hold", "hold takes")]
     [InlineData("drag 1 2 3", "drag takes")]
     [InlineData("click", "click takes")]
+    [InlineData("touch", "touch takes")]
+    [InlineData("touch down 5", "touch takes")]
+    [InlineData("touch up 5 6", "touch takes")]
+    [InlineData("touch press 5 6", "touch takes")]
+    [InlineData("touch move 5 x", "not a number")]
+    [InlineData("swipe 1 2 3 4", "swipe takes")]
     public void BadLinesAreReportedWithTheirNumber(string line, string expected)
     {
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse("wait 1\n" + line));
@@ -123,5 +129,70 @@ public sealed class InputScriptTests
         world.Step(3);
         Assert.True(world.Runtime.QuitRequested);
         Assert.Equal(0, world.Runtime.ExitCode);
+    }
+
+    [Fact]
+    public void TouchLinesParseToTheirPointsAndSeconds()
+    {
+        var commands = InputScript.Parse("touch down 10 20\nTouch Move 30 40\ntouch up\nswipe 640 600 640 200 0.5");
+        Assert.Equal(
+            new[] { ScriptCommandKind.TouchDown, ScriptCommandKind.TouchMove, ScriptCommandKind.TouchUp, ScriptCommandKind.Swipe },
+            commands.Select(c => c.Kind));
+        Assert.Equal((new Vector2(10, 20), new Vector2(30, 40)), (commands[0].To, commands[1].To));
+        Assert.Equal((new Vector2(640, 600), new Vector2(640, 200), 0.5f), (commands[3].From, commands[3].To, commands[3].Seconds));
+    }
+
+    /// <summary>Phase and position of the first touch in each frame of a script, on a window twice the reference size.</summary>
+    private static List<(TouchPhase Phase, Vector2 Position)> Fingers(string script, int frames)
+    {
+        using var world = new TestWorld(("s", _ => { }));
+        world.Runtime.Screen.Resize(2560, 1440);
+        world.Runtime.AddSystem(new InputScriptPlayer(InputScript.Parse(script), () => null));
+        var seen = new List<(TouchPhase, Vector2)>();
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step();
+            var input = world.Runtime.Input;
+            Assert.False(input.GetMouseButton(0));
+            if (input.TouchCount > 0)
+            {
+                Assert.Equal(1, input.TouchCount);
+                seen.Add((input.GetTouch(0).Phase, input.GetTouch(0).Position));
+            }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void ATouchGoesDownMovesAndLiftsAFrameALine()
+    {
+        var seen = Fingers("touch down 100 50\ntouch move 200 50\ntouch up\ntouch down 10 10\ntouch up", 12);
+        Assert.Equal(
+            new[]
+            {
+                (TouchPhase.Began, new Vector2(200, 100)),
+                (TouchPhase.Moved, new Vector2(400, 100)),
+                (TouchPhase.Ended, new Vector2(400, 100)),
+                (TouchPhase.Began, new Vector2(20, 20)),
+                (TouchPhase.Ended, new Vector2(20, 20)),
+            },
+            seen);
+    }
+
+    [Fact]
+    public void ASwipeSlidesSteadilyFromItsStartToItsEndThenLifts()
+    {
+        // A quarter second is 16 frames of 1/64 s.
+        var seen = Fingers("swipe 640 600 640 200 0.25\nswipe 100 100 300 100 0", 30);
+        Assert.Equal((TouchPhase.Began, new Vector2(1280, 1200)), seen[0]);
+        Assert.All(seen.Skip(1).Take(16), f => Assert.Equal(TouchPhase.Moved, f.Phase));
+        Assert.Equal(1200f - (800f / 16f), seen[1].Position.Y, 3);
+        Assert.Equal(new Vector2(1280, 400), seen[16].Position);
+        Assert.Equal((TouchPhase.Ended, new Vector2(1280, 400)), seen[17]);
+        // One of no length: down at its start, at its end the next frame, lifted the frame after.
+        Assert.Equal(
+            new[] { (TouchPhase.Began, new Vector2(200, 200)), (TouchPhase.Moved, new Vector2(600, 200)), (TouchPhase.Ended, new Vector2(600, 200)) },
+            seen.Skip(18).Take(3));
+        Assert.Equal(21, seen.Count);
     }
 }
