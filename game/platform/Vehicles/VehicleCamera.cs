@@ -131,6 +131,11 @@ public sealed class VehicleCamera : Component
         var outward = first ? reach.Far : _reach + (reach.Far - _reach) * (1f - MathF.Exp(-returnSmoothing * dt));
         _reach = reach.Clamp(outward);
         var camera = pivot + direction * _reach;
+        if (InsideVehicle(camera))
+        {
+            // Pinned against a wall, the line out is too short to leave the vehicle: look over its roof instead.
+            camera = pivot + Vector3.UnitY * _clearance.Reach(_physics, pivot, Vector3.UnitY, height).Far;
+        }
         Transform.Position = camera;
         var ahead = Math.Clamp(1f - _reach / length + _offset.Y / (MathF.PI * 0.25f), 0f, 1f) * lookAhead;
         var look = pivot + _heading * ahead - camera;
@@ -139,4 +144,8 @@ public sealed class VehicleCamera : Component
             Transform.Rotation = Transform.LookRotation(look, Vector3.UnitY);
         }
     }
+
+    /// <summary>The swept line keeps the camera out of everything but the vehicle, so what it still touches is the vehicle.</summary>
+    private bool InsideVehicle(Vector3 point) =>
+        _physics!.CheckSphere(point, obstacleMargin, out _) && !_physics.CheckSphere(point, obstacleMargin, out _, ~0, target!.Body);
 }
