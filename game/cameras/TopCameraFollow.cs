@@ -4,6 +4,7 @@ using BusRun.Game.Mission.Hud;
 using BusRun.Platform;
 using BusRun.Platform.Cameras;
 using BusRun.Platform.Core;
+using BusRun.Platform.Physics;
 
 namespace BusRun.Game.Cameras;
 
@@ -45,17 +46,7 @@ public sealed class TopCameraFollow : Component
         {
             return;
         }
-        Vector3 busPosition;
-        Quaternion busRotation;
-        if (bus.rigidbody is { } body)
-        {
-            body.GetInterpolatedPose(out busPosition, out busRotation);
-        }
-        else
-        {
-            busPosition = bus.Transform.Position;
-            busRotation = bus.Transform.Rotation;
-        }
+        Rigidbody.GetDrawnPose(bus.rigidbody, bus.Transform, out var busPosition, out var busRotation);
         var wanted = (minimap?.HeadingUp ?? headingUp) ? HeadingYaw(busRotation, _yaw) : 0f;
         _yaw = _placed ? _yaw + (EulerAngles.WrapSigned(wanted - _yaw) * (1f - MathF.Exp(-headingSmoothing * Engine.Time.DeltaTime))) : wanted;
         _placed = true;

@@ -71,17 +71,7 @@ public sealed class VehicleCamera : Component
         {
             return;
         }
-        Vector3 position;
-        Quaternion rotation;
-        if (target.Body is { } body)
-        {
-            body.GetInterpolatedPose(out position, out rotation);
-        }
-        else
-        {
-            position = target.Transform.Position;
-            rotation = target.Transform.Rotation;
-        }
+        Rigidbody.GetDrawnPose(target.Body, target.Transform, out var position, out var rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var flat = new Vector3(forward.X, 0f, forward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : _heading;
