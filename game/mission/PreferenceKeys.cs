@@ -20,6 +20,9 @@ public static class PreferenceKeys
     public const string IsFirstLaunch = "IsFirstLaunch";
     public const string NotificationTime = "NotificationTime";
 
+    /// <summary>1 while the frame-rate overlay is switched on (F3 or the settings switch).</summary>
+    public const string FpsOverlay = "FpsOverlay";
+
     // The older truck-and-tractor levels keep their own keys.
     public const string Level = "Level";
     public const string StarsPrefix = "FS";

@@ -17,21 +17,24 @@ public static class PersonClips
     private const float ArmSwing = 20f;
 
     /// <summary>Shared by every person: the controller holds no play state.</summary>
-    public static AnimatorController Controller { get; } = BuildController();
+    public static AnimatorController Controller { get; } = BuildController(WalkSpeed);
 
-    private static AnimatorController BuildController()
+    /// <summary>The same walk without carrying the person along, for one that something else moves (a guide sent by the pointer).</summary>
+    public static AnimatorController InPlace { get; } = BuildController(0f);
+
+    private static AnimatorController BuildController(float carriesForward)
     {
         var controller = new AnimatorController("Person");
         controller.AddState(Idle, BuildIdle());
-        controller.AddState(Walk, BuildWalk());
+        controller.AddState(Walk, BuildWalk(carriesForward));
         controller.DefaultState = Idle;
         controller.AddTransition(Walk, Walk);
         return controller;
     }
 
-    private static AnimationClip BuildWalk()
+    private static AnimationClip BuildWalk(float carriesForward)
     {
-        var clip = new AnimationClip(Walk, StepPeriod, loop: true) { MovesForward = WalkSpeed };
+        var clip = new AnimationClip(Walk, StepPeriod, loop: true) { MovesForward = carriesForward };
         const int keys = 8;
         var legL = new (float, Vector3)[keys + 1];
         var legR = new (float, Vector3)[keys + 1];
