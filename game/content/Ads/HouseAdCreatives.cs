@@ -27,6 +27,8 @@ public static class HouseAdCreatives
     {
         var prefs = runtime.Prefs;
         AdNetworkClient.Of(runtime).Creatives = (format, served) => Pick(prefs, served);
+        // The district pictures and the mission counts are made on a worker at once, so no ad waits on the main thread.
+        _ = Task.Run(() => (Downtown.Value, Harbour.Value, MissionCounts[0].Value, MissionCounts[1].Value));
     }
 
     public static HouseAd Pick(PreferenceStore prefs, int served) => (served % 3) switch

@@ -31,12 +31,14 @@ public static class CodeWarmup
         AppDomain.CurrentDomain.GetAssemblies()
             .Where(a => a.GetName().Name?.StartsWith("BusRun.", StringComparison.Ordinal) == true)
             .OrderBy(a => a == typeof(CodeWarmup).Assembly ? 0 : 1)
-            .Prepend(Physics.PhysicsWorld.EngineAssembly)
+            .Prepend(Physics.PhysicsWarmup.EngineAssembly)
             .Distinct()
             .ToArray();
 
     private static void Compile(IReadOnlyList<Assembly> assemblies)
     {
+        // The engine's generic code is only compiled by running it.
+        Physics.PhysicsWarmup.Run();
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {

@@ -28,9 +28,6 @@ public sealed class PhysicsWorld : EngineSystem
         _world.PreSubStep += _ => _registry.ApplySubstepForces(1f / Substeps);
     }
 
-    /// <summary>The physics engine's own assembly, for compiling its code ahead (see <see cref="Core.CodeWarmup"/>).</summary>
-    public static System.Reflection.Assembly EngineAssembly => typeof(World).Assembly;
-
     public LayerCollisionMatrix LayerCollisionMatrix { get; } = new();
 
     /// <summary>Bodies at rest for a second go to sleep and cost nothing until something wakes them. On by default.</summary>
