@@ -79,7 +79,9 @@ internal sealed class UploadedMeshPart
     public uint Vao { get; }
     public uint Vbo { get; }
     public uint Ebo { get; }
-    public int IndexCount { get; }
+
+    /// <summary>Indices drawn, from the first; fewer than uploaded when a rewritten mesh leaves room spare.</summary>
+    public int IndexCount { get; set; }
 }
 
 /// <summary>The GPU copy of a <see cref="Mesh"/>, kept in its backend slot; meshes too big for 16-bit indices are split.</summary>
@@ -87,10 +89,21 @@ internal sealed unsafe class UploadedMesh
 {
     private const int MaxPartVertices = 65535;
 
-    private UploadedMesh(UploadedMeshPart[] parts, int version)
+    // Vertex and index room of a mesh uploaded as one part, which a rewrite of the same size refreshes in place.
+    private readonly int _vertexRoom;
+    private readonly int _indexRoom;
+    private GpuVertex[]? _vertexScratch;
+    private ushort[]? _indexScratch;
+
+    private UploadedMesh(UploadedMeshPart[] parts, Mesh mesh)
     {
         Parts = parts;
-        Version = version;
+        Version = mesh.Version;
+        if (parts.Length == 1 && mesh.VertexCount <= MaxPartVertices)
+        {
+            _vertexRoom = mesh.VertexCount;
+            _indexRoom = mesh.Indices.Length;
+        }
     }
 
     ~UploadedMesh()
@@ -103,9 +116,12 @@ internal sealed unsafe class UploadedMesh
 
     public UploadedMeshPart[] Parts { get; }
 
-    public int Version { get; }
+    public int Version { get; private set; }
 
-    /// <summary>The mesh's GPU copy, uploaded now if it has none or the mesh changed since.</summary>
+    /// <summary>
+    /// The mesh's GPU copy, uploaded now if it has none or the mesh changed since; a mesh rewritten in place at the
+    /// same size (a crowd merged every frame) refreshes its buffers rather than making new ones.
+    /// </summary>
     public static UploadedMesh For(Mesh mesh)
     {
         if (mesh.BackendData is UploadedMesh current)
@@ -114,9 +130,14 @@ internal sealed unsafe class UploadedMesh
             {
                 return current;
             }
+            if (current._vertexRoom > 0 && current._vertexRoom == mesh.VertexCount && current._indexRoom == mesh.Indices.Length)
+            {
+                current.Refresh(mesh);
+                return current;
+            }
             current.Delete();
         }
-        var uploaded = new UploadedMesh(Upload(mesh), mesh.Version);
+        var uploaded = new UploadedMesh(Upload(mesh), mesh);
         mesh.BackendData = uploaded;
         return uploaded;
     }
@@ -138,6 +159,50 @@ internal sealed unsafe class UploadedMesh
             Rlgl.DrawVertexArrayElements(0, part.IndexCount, null);
         }
     }
+
+    private void Refresh(Mesh mesh)
+    {
+        var vertices = _vertexScratch ??= new GpuVertex[_vertexRoom];
+        var indices = _indexScratch ??= new ushort[_indexRoom];
+        var used = mesh.UsedVertexCount;
+        var drawn = mesh.DrawnIndexCount;
+        Fill(mesh, vertices, used);
+        for (var i = 0; i < drawn; i++)
+        {
+            indices[i] = (ushort)mesh.Indices[i];
+        }
+        var part = Parts[0];
+        fixed (GpuVertex* p = vertices)
+        {
+            Rlgl.UpdateVertexBuffer(part.Vbo, p, used * GpuVertex.Stride, 0);
+        }
+        // The element buffer belongs to its vertex array: bind that first so no other array picks it up.
+        Rlgl.EnableVertexArray(part.Vao);
+        fixed (ushort* p = indices)
+        {
+            Rlgl.UpdateVertexBufferElements(part.Ebo, p, drawn * sizeof(ushort), 0);
+        }
+        Rlgl.DisableVertexArray();
+        part.IndexCount = drawn;
+        Version = mesh.Version;
+    }
+
+    private static void Fill(Mesh mesh, GpuVertex[] into, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            into[i] = ToGpu(mesh, i);
+        }
+    }
+
+    private static GpuVertex ToGpu(Mesh mesh, int v) => new()
+    {
+        Position = mesh.Positions[v],
+        Normal = mesh.Normals[v],
+        UV = mesh.UVs[v],
+        // Always a colour stream: a missing one would leave the attribute to whatever was set last.
+        Color = mesh.Colors?[v] ?? Color32.White,
+    };
 
     private void Delete()
     {
@@ -162,7 +227,9 @@ internal sealed unsafe class UploadedMesh
             {
                 indices[i] = (ushort)mesh.Indices[i];
             }
-            return [UploadPart(mesh, all, indices)];
+            var part = UploadPart(mesh, all, indices);
+            part.IndexCount = mesh.DrawnIndexCount;
+            return [part];
         }
         return UploadSplit(mesh);
     }
@@ -176,7 +243,7 @@ internal sealed unsafe class UploadedMesh
         var used = new List<int>();
         var indices = new List<ushort>();
         var source = mesh.Indices;
-        for (var t = 0; t < source.Length; t += 3)
+        for (var t = 0; t < mesh.DrawnIndexCount; t += 3)
         {
             var fresh = 0;
             for (var k = 0; k < 3; k++)
@@ -217,18 +284,9 @@ internal sealed unsafe class UploadedMesh
     private static UploadedMeshPart UploadPart(Mesh mesh, int[] vertices, ushort[] indices)
     {
         var data = new GpuVertex[vertices.Length];
-        var colors = mesh.Colors;
         for (var i = 0; i < vertices.Length; i++)
         {
-            var v = vertices[i];
-            data[i] = new GpuVertex
-            {
-                Position = mesh.Positions[v],
-                Normal = mesh.Normals[v],
-                UV = mesh.UVs[v],
-                // Always a colour stream: a missing one would leave the attribute to whatever was set last.
-                Color = colors?[v] ?? Color32.White,
-            };
+            data[i] = ToGpu(mesh, vertices[i]);
         }
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);

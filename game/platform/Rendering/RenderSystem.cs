@@ -21,6 +21,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Light> _lights = new();
     private readonly List<Terrain> _terrains = new();
     private readonly List<ParticleSystem> _particles = new();
+    private readonly List<MovingBatch> _moving = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _blended = new();
     private RenderView _view;
@@ -41,6 +42,9 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Draw calls handed to the backend in the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the meshes, ground and particles handed to the backend in the last frame drawn.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Merged batches in use.</summary>
     public int StaticBatchCount => _batches.Count;
@@ -202,6 +206,7 @@ public sealed class RenderSystem : EngineSystem
     {
         var backend = Backend;
         DrawCalls = 0;
+        Triangles = 0;
         if (MergeStatic)
         {
             RebuildDirtyGroups(backend);
@@ -260,6 +265,7 @@ public sealed class RenderSystem : EngineSystem
             ref var item = ref _opaque.ItemInOrder(i);
             backend.DrawMesh(item.Mesh!, item.Material, item.World);
             DrawCalls++;
+            Triangles += item.Mesh!.DrawnTriangleCount;
         }
         foreach (var terrain in _terrains)
         {
@@ -277,11 +283,14 @@ public sealed class RenderSystem : EngineSystem
             ref var item = ref _blended.ItemInOrder(i);
             if (item.Particles is { } particles)
             {
-                backend.DrawParticles(particles.WriteQuads(right, up), item.Material);
+                var quads = particles.WriteQuads(right, up);
+                backend.DrawParticles(quads, item.Material);
+                Triangles += quads.QuadCount * 2;
             }
             else
             {
                 backend.DrawMesh(item.Mesh!, item.Material, item.World);
+                Triangles += item.Mesh!.DrawnTriangleCount;
             }
             DrawCalls++;
         }
@@ -292,6 +301,10 @@ public sealed class RenderSystem : EngineSystem
 
     private void Collect(uint mask, Vector3 eye)
     {
+        foreach (var batch in _moving)
+        {
+            batch.Begin();
+        }
         foreach (var renderer in _dynamic)
         {
             CollectRenderer(renderer, mask, eye);
@@ -331,6 +344,14 @@ public sealed class RenderSystem : EngineSystem
                 }
             }
         }
+        foreach (var batch in _moving)
+        {
+            for (var i = 0; i < batch.ChunkCount; i++)
+            {
+                var merged = batch.Finish(i);
+                Add(merged, batch.Material, Matrix4x4.Identity, merged.Bounds, eye);
+            }
+        }
     }
 
     private void CollectRenderer(MeshRenderer renderer, uint mask, Vector3 eye)
@@ -341,10 +362,31 @@ public sealed class RenderSystem : EngineSystem
         }
         var world = renderer.Transform.LocalToWorld;
         var bounds = mesh.Bounds.Transform(world);
-        if (_frustum.Intersects(bounds))
+        if (!_frustum.Intersects(bounds))
         {
-            Add(mesh, material, world, bounds, eye);
+            return;
         }
+        if (material.DynamicBatching && MovingBatch.Fits(mesh))
+        {
+            MovingBatchOf(material).Append(mesh, world);
+            return;
+        }
+        Add(mesh, material, world, bounds, eye);
+    }
+
+    private MovingBatch MovingBatchOf(Material material)
+    {
+        // A handful of such materials at most: a scan beats hashing.
+        foreach (var batch in _moving)
+        {
+            if (ReferenceEquals(batch.Material, material))
+            {
+                return batch;
+            }
+        }
+        var made = new MovingBatch(material);
+        _moving.Add(made);
+        return made;
     }
 
     private void Add(Mesh mesh, Material material, in Matrix4x4 world, in BoundingBox bounds, Vector3 eye)
@@ -377,6 +419,7 @@ public sealed class RenderSystem : EngineSystem
         {
             backend.DrawTerrain(data, world);
             DrawCalls++;
+            Triangles += data.GetMesh().DrawnTriangleCount;
         }
     }
 
