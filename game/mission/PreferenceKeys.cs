@@ -20,6 +20,9 @@ public static class PreferenceKeys
     public const string IsFirstLaunch = "IsFirstLaunch";
     public const string NotificationTime = "NotificationTime";
 
+    /// <summary>"Season" followed by the mode number: 1 when that district is played in winter, 0 (the default) in summer.</summary>
+    public const string SeasonPrefix = "Season";
+
     // The older truck-and-tractor levels keep their own keys.
     public const string Level = "Level";
     public const string StarsPrefix = "FS";
@@ -28,6 +31,8 @@ public static class PreferenceKeys
 
     /// <summary>"Buy" followed by the bus number: 1 when the player owns that showroom bus.</summary>
     public static string Buy(int bus) => BuyPrefix + bus.ToString(CultureInfo.InvariantCulture);
+
+    public static string Season(int mode) => SeasonPrefix + mode.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Level" followed by a legacy level number: 1 when that level is open.</summary>
     public static string LevelOpen(int level) => Level + level.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusRun.Content.World;
 using BusRun.Game.Mission;
+using BusRun.Game.World;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Particles;
@@ -13,12 +14,12 @@ namespace BusRun.Content.Gameplay;
 /// <summary>What surrounds a mission in the gameplay scene: sun, sky and fog, the chase camera, the sounds and the confetti.</summary>
 internal static class MissionScenery
 {
-    /// <summary>The light and air of the district the mission is played in.</summary>
+    /// <summary>The air of the district the mission is played in, in its season; the district brings its own sun.</summary>
     public static void Look(Scene scene)
     {
-        var atmosphere = Atmosphere.For(scene.BuildContext.Prefs.GetInt(PreferenceKeys.ModeNumber));
-        atmosphere.ApplyTo(RenderSettings.For(scene));
-        scene.AddRoot(atmosphere.CreateSun());
+        var prefs = scene.BuildContext.Prefs;
+        var mode = prefs.GetInt(PreferenceKeys.ModeNumber);
+        Atmosphere.For(mode, Seasons.IsWinter(prefs, mode)).ApplyTo(RenderSettings.For(scene));
     }
 
     /// <summary>The chase camera rig; the mission gives it the bus when it places it.</summary>

@@ -19,6 +19,12 @@ public static class PersonClips
     /// <summary>Shared by every person: the controller holds no play state.</summary>
     public static AnimatorController Controller { get; } = BuildController();
 
+    /// <summary>
+    /// For people moved by something else (the town's walkers): the same walk, in place, from the start. The walk's
+    /// stride matches <see cref="WalkSpeed"/>, so an animator sped up by speed / <see cref="WalkSpeed"/> keeps the feet still on the ground.
+    /// </summary>
+    public static AnimatorController WalkerController { get; } = BuildWalkerController();
+
     private static AnimatorController BuildController()
     {
         var controller = new AnimatorController("Person");
@@ -29,9 +35,17 @@ public static class PersonClips
         return controller;
     }
 
-    private static AnimationClip BuildWalk()
+    private static AnimatorController BuildWalkerController()
     {
-        var clip = new AnimationClip(Walk, StepPeriod, loop: true) { MovesForward = WalkSpeed };
+        var controller = new AnimatorController("Walker");
+        controller.AddState(Walk, BuildWalk(movesForward: false));
+        controller.DefaultState = Walk;
+        return controller;
+    }
+
+    private static AnimationClip BuildWalk(bool movesForward = true)
+    {
+        var clip = new AnimationClip(Walk, StepPeriod, loop: true) { MovesForward = movesForward ? WalkSpeed : 0f };
         const int keys = 8;
         var legL = new (float, Vector3)[keys + 1];
         var legR = new (float, Vector3)[keys + 1];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusRun.Content.World.Scenery;
 using BusRun.Game.Mission;
+using BusRun.Game.World;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Physics;
@@ -11,7 +12,8 @@ namespace BusRun.Content.World;
 
 /// <summary>
 /// Builds the catalogue templates "environment0" and "environment1": a whole district as a detached object tree of
-/// static renderers (merged per material and ground cell) and colliders. Pure data, safe off the main thread.
+/// static renderers (merged per material and ground cell) and colliders, its park ground, its sun, and its winter
+/// switched off until the district is created in a scene where the player chose winter. Pure data, safe off the main thread.
 /// </summary>
 public static class EnvironmentBuilder
 {
@@ -43,6 +45,13 @@ public static class EnvironmentBuilder
         PropGeometry.Build(map, materials, batch, colliders);
         batch.Emit(new SceneObject("Scenery", root));
         colliders.Emit(new SceneObject("Colliders", root));
+        var park = ParkGround.Build(map, root);
+        Walkers.Build(map, park, root);
+        var sun = Atmosphere.For(map.Mode).CreateSun();
+        sun.Transform.SetParent(root.Transform);
+        var seasons = root.AddComponent<SeasonSwitch>();
+        seasons.mode = map.Mode;
+        seasons.winter = WinterKit.Build(map, materials, park, sun, root);
         return root;
     }
 

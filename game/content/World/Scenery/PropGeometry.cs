@@ -57,7 +57,7 @@ internal static class PropGeometry
         props.VertexColor = Trunk;
         props.AddCylinder(0.16f + tree.CrownRadius * 0.03f, trunkTop, 6);
         var leaves = batch.For(materials.Foliage, tree.Position);
-        leaves.VertexColor = dice.Pick(Leaves).Shade(0.9f + 0.2f * dice.Next()).ToColor32();
+        leaves.VertexColor = LeafTint(dice.Pick(Leaves), 0.86f + 0.14f * dice.Next());
         if (tree.Kind == TreeKind.Cone)
         {
             leaves.AddCone(Flat.ToWorld(tree.Position, crownBottom * 0.6f), tree.CrownRadius * 1.1f, tree.Height - crownBottom * 0.6f, 8);
@@ -115,12 +115,23 @@ internal static class PropGeometry
                 batch.For(materials.Stone, at).Block(pose, new Vector3(1.3f, 0.6f, 1.3f), Color32.White);
                 var shrub = batch.For(materials.Foliage, at);
                 shrub.Transform = Matrix4x4.CreateTranslation(pose.Position + new Vector3(0f, 1f, 0f));
-                shrub.VertexColor = Leaves[0].ToColor32();
+                shrub.VertexColor = LeafTint(Leaves[0], 1f);
                 shrub.AddSphere(0.7f, 7, 4);
                 break;
         }
         props.Transform = Matrix4x4.Identity;
         props.VertexColor = null;
+    }
+
+    /// <summary>
+    /// The vertex tint that turns the foliage texture's green toward <paramref name="leaf"/>, half way, so crowns
+    /// differ in summer and still come out nearly white under the snow texture.
+    /// </summary>
+    private static Color32 LeafTint(ColorF leaf, float shade)
+    {
+        var green = DistrictMaterials.LeafGreen;
+        var toward = new ColorF(leaf.R / green.R, leaf.G / green.G, leaf.B / green.B);
+        return ColorF.Lerp(ColorF.White, toward, 0.5f).Shade(shade).ToColor32();
     }
 
     /// <summary>A bus shelter facing the road: glass back and ends, a light roof, a bench and an advert panel.</summary>
