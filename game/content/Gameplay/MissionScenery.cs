@@ -36,6 +36,12 @@ internal static class MissionScenery
         chase.height = 7f;
         chase.distance = 14f;
         chase.lookHeight = 2.5f;
+        // A bus that goes into the river or the harbour is filmed from under the surface, in the water's fog.
+        rig.AddComponent<DiveCamera>().waterLevel = WaterArea.SurfaceY;
+        var underwater = rig.AddComponent<Underwater>();
+        underwater.UnderwaterLevel = WaterArea.SurfaceY;
+        // Murkier than the default, so the fall reads as under water at once.
+        underwater.FogDensity = 0.08f;
         return chase;
     }
 

@@ -25,7 +25,8 @@ internal sealed class DistrictMaterials
         var dull = ColorF.FromHex("#d2d8c4");
         Grass = new Material("Grass") { MainTexture = SceneryTextures.Tinted(Textures.Grass(256, seed: harbour ? 4 : 1), dull) };
         Fields = new Material("Fields") { MainTexture = SceneryTextures.Tinted(Textures.Meadow(256, seed: harbour ? 8 : 6), dull) };
-        Water = new Material("Water", Shader.Water) { MainTexture = Textures.Water(256, seed: 2) };
+        // Both sides, so a camera under the surface sees it from below.
+        Water = new Material("Water", Shader.Water) { MainTexture = Textures.Water(256, seed: 2), DoubleSided = true };
         BayPaint = new Material("Bay paint", Shader.Cutout) { MainTexture = Textures.ParkingBay(128, 256, decal: true) };
         Paving = new Material("Paving") { MainTexture = SceneryTextures.Cobbles() };
         Hatch = new Material("Hatch") { MainTexture = SceneryTextures.Hatch() };
