@@ -43,6 +43,7 @@ public static class HandDrivenBench
         var worst = 0f;
         double simulated = 0;
         double wall = 0;
+        var camera = default(CameraReport);
         foreach (var (mode, mission) in missions)
         {
             var cells = new List<string>();
@@ -58,6 +59,11 @@ public static class HandDrivenBench
                 worst = MathF.Max(worst, result.Completed ? result.ShareOfLimit : float.PositiveInfinity);
                 cells.Add(string.Format(inv, "{0} | {1:0.0} ({2:0%}) | {3}", result.Outcome, result.SecondsUsed, result.ShareOfLimit, result.Stuck.Count));
                 notes.AddRange(Notes(result, name, met));
+                camera = new CameraReport(camera.Frames + result.Camera.Frames, camera.Inside + result.Camera.Inside, camera.Hidden + result.Camera.Hidden);
+                if (result.Camera.LastInside is { } inside)
+                {
+                    notes.Add(string.Format(inv, "mode {0} mission {1} at {2}: the camera was inside \"{3}\" in {4} frames.", mode, mission, name, inside, result.Camera.Inside));
+                }
             }
             Console.WriteLine(string.Format(inv, "| {0} | {1} | {2:0} | {3} |", mode, mission, limit, string.Join(" | ", cells)));
         }
@@ -71,6 +77,8 @@ public static class HandDrivenBench
             Console.WriteLine();
         }
         Console.WriteLine(string.Format(inv, "Simulated {0:0} s in {1:0.0} s of wall clock.", simulated, wall));
+        Console.WriteLine(string.Format(inv, "Camera: {0} frames, {1} inside scenery, {2} with the bus hidden ({3:0.00%}).",
+            camera.Frames, camera.Inside, camera.Hidden, camera.HiddenShare));
         Console.WriteLine(string.Format(inv, "Worst share of a limit: {0:0%}; runs not completed within {1:0%} of the limit: {2} of {3}.",
             worst, TargetShare, misses, missions.Count * Steps.Length));
         return misses == 0 ? 0 : 1;

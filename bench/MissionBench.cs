@@ -10,12 +10,16 @@ public static class MissionBench
     public static int Run(BenchRun run)
     {
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("| mode | mission | result | seconds used | limit | share of limit |");
-        Console.WriteLine("|---:|---:|---|---:|---:|---:|");
+        Console.WriteLine("| mode | mission | result | seconds used | limit | share of limit | camera frames | inside | hidden |");
+        Console.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|");
         double simulated = 0;
         double wall = 0;
         var worst = 0f;
         var failures = 0;
+        var frames = 0;
+        var inside = 0;
+        var hidden = 0;
+        var insideOf = new List<string>();
         foreach (var mode in new[] { 1, 0 })
         {
             var count = run.Pick(MissionLayouts.For(mode).Count, 1);
@@ -26,13 +30,25 @@ public static class MissionBench
                 wall += result.WallSeconds;
                 worst = MathF.Max(worst, result.ShareOfLimit);
                 failures += result.Completed ? 0 : 1;
-                Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3:0.0} | {4:0} | {5:0%} |",
-                    mode, mission, result.Outcome, result.SecondsUsed, result.TimeLimit, result.ShareOfLimit));
+                var camera = result.Camera;
+                frames += camera.Frames;
+                inside += camera.Inside;
+                hidden += camera.Hidden;
+                Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3:0.0} | {4:0} | {5:0%} | {6} | {7} | {8} ({9:0.0%}) |",
+                    mode, mission, result.Outcome, result.SecondsUsed, result.TimeLimit, result.ShareOfLimit,
+                    camera.Frames, camera.Inside, camera.Hidden, camera.HiddenShare));
+                if (camera.LastInside is { } what)
+                {
+                    insideOf.Add(string.Format(inv, "mode {0} mission {1}: last inside \"{2}\"", mode, mission, what));
+                }
             }
         }
         Console.WriteLine();
+        insideOf.ForEach(Console.WriteLine);
         Console.WriteLine(string.Format(inv, "Simulated {0:0} s in {1:0.0} s of wall clock: {2:0.0} simulated seconds per second.", simulated, wall, simulated / wall));
         Console.WriteLine(string.Format(inv, "Worst share of a limit: {0:0%}; missions not completed: {1}.", worst, failures));
-        return failures == 0 ? 0 : 1;
+        Console.WriteLine(string.Format(inv, "Camera: {0} frames, {1} inside scenery, {2} with the bus hidden ({3:0.00%}).",
+            frames, inside, hidden, frames == 0 ? 0 : (double)hidden / frames));
+        return failures == 0 && inside == 0 ? 0 : 1;
     }
 }

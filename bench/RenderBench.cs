@@ -40,7 +40,7 @@ public static class RenderBench
         var driver = runtime.AddSystem(new RenderBenchDriver(Math.Max(1, measured / TimedPerBlock)));
         runtime.AddSystem(new RenderBenchClock(driver));
         var frames = driver.TotalFrames + 1;
-        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = frames, Width = 1280, Height = 720, Title = "Bus Run render bench" });
+        var exit = new WindowHost().Run(runtime, new HostOptions { Frames = frames, Width = 1280, Height = 720, Title = "Bus Run render bench", MaxFrameRate = FrameRateCap.Uncapped });
         if (exit != 0 || !driver.Finished)
         {
             Console.Error.WriteLine("The render bench needs a window (under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");

@@ -1,68 +1,67 @@
-using System.Globalization;
 using BusRun.Content;
 using BusRun.Game.Classic;
 using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
-using BusRun.Platform.Persistence;
 using BusRun.Platform.Tools;
 
 namespace BusRun.App;
 
-/// <summary>Builds a runtime from the launch options, loads the first scene and runs the chosen host.</summary>
+/// <summary>Opens the data folder, builds a runtime from the launch options, loads the first scene and runs the chosen host.</summary>
 public static class GameLauncher
 {
+    public const int NoDisplay = 1;
+
     public static int Run(LaunchOptions options, TextWriter stderr)
     {
-        var dataDir = DataFolder.Resolve(options.DataDirectory);
-        var catalog = GameContent.CreateSceneCatalog();
-        var firstScene = 0;
-        if (options.Scene is not null)
+        if (!options.Headless && !WindowHost.CanOpenWindow())
         {
-            firstScene = int.TryParse(options.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index)
-                ? index
-                : catalog.IndexOf(options.Scene);
-            if (firstScene < 0 || firstScene >= catalog.Count)
-            {
-                stderr.WriteLine($"busrun: unknown scene '{options.Scene}'. Scenes: {string.Join(", ", catalog.Scenes.Select((s, i) => $"{i} \"{s.Name}\""))}.");
-                return CommandLine.BadArguments;
-            }
+            return CommandLine.Fail(stderr, "no display: run with --headless", NoDisplay);
         }
+        if (!DataFolderAccess.TryOpen(options.DataDirectory, stderr, out var dataDir, out var folderLock, out var exitCode))
+        {
+            return exitCode;
+        }
+        using (folderLock)
+        {
+            var runtime = new EngineRuntime(new RuntimeOptions
+            {
+                DataDirectory = dataDir,
+                // Standard error, so that command output on standard out stays clean.
+                LogEcho = options.LogToConsole ? stderr : null,
+                ErrorOutput = stderr,
+                PauseBeforeRetry = DataFolderAccess.PauseBeforeRetry,
+                Seed = options.Seed,
+                Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
+            }, GameContent.CreateSceneCatalog());
+            // Watched until the runtime has saved for the last time: a signal before that still saves.
+            var signals = ShutdownSignals.Watch(runtime);
+            try
+            {
+                exitCode = Play(runtime, options, dataDir);
+            }
+            finally
+            {
+                runtime.Dispose();
+                signals.Dispose();
+            }
+            if (exitCode != 0 && runtime.ExitReason is { } reason)
+            {
+                CommandLine.Fail(stderr, reason, exitCode);
+            }
+            return exitCode;
+        }
+    }
 
-        using var runtime = new EngineRuntime(new RuntimeOptions
+    private static int Play(EngineRuntime runtime, LaunchOptions options, string dataDir)
+    {
+        foreach (var preset in options.Prefs)
         {
-            DataDirectory = dataDir,
-            // Standard error, so that command output on standard out stays clean.
-            LogEcho = options.LogToConsole ? stderr : null,
-            Seed = options.Seed,
-            Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
-        }, catalog);
-        foreach (var (key, value) in options.Prefs)
-        {
-            try
-            {
-                var (type, parsed) = PreferenceStore.ParsePreset(key, value);
-                runtime.Prefs.Apply(key, type, parsed);
-            }
-            catch (FormatException ex)
-            {
-                stderr.WriteLine($"busrun: {ex.Message}");
-                return CommandLine.BadArguments;
-            }
+            runtime.Prefs.Apply(preset.Key, preset.Type, preset.Value);
         }
-        if (options.ScriptPath is not null)
+        if (options.Script is { } commands)
         {
-            IReadOnlyList<ScriptCommand> commands;
-            try
-            {
-                commands = InputScript.Parse(File.ReadAllText(options.ScriptPath));
-            }
-            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"busrun: script '{options.ScriptPath}': {ex.Message}");
-                return CommandLine.BadArguments;
-            }
             runtime.AddSystem(new InputScriptPlayer(commands, () => runtime.FindService<IControlLocator>()));
         }
         GameContent.RegisterTemplates(runtime);
@@ -85,7 +84,7 @@ public static class GameLauncher
             Height = options.Height,
             Fullscreen = options.Fullscreen,
         };
-        runtime.Scenes.Load(firstScene);
+        runtime.Scenes.Load(options.FirstScene);
         // The first scene is built before the first frame, so frame one already runs it.
         runtime.Scenes.ApplyPendingChangeNow();
         if (options.Headless)

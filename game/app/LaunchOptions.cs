@@ -1,6 +1,9 @@
+using BusRun.Platform.Persistence;
+using BusRun.Platform.Tools;
+
 namespace BusRun.App;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for, every value checked.</summary>
 public sealed class LaunchOptions
 {
     public bool Headless { get; init; }
@@ -10,11 +13,12 @@ public sealed class LaunchOptions
     /// <summary>Seconds per headless frame; null keeps the host's default.</summary>
     public float? HeadlessDelta { get; init; }
 
-    public string? Scene { get; init; }
+    /// <summary>Build index of the scene the run starts in.</summary>
+    public int FirstScene { get; init; }
 
     public string? DataDirectory { get; init; }
 
-    public IReadOnlyList<KeyValuePair<string, string>> Prefs { get; init; } = Array.Empty<KeyValuePair<string, string>>();
+    public IReadOnlyList<PreferencePreset> Prefs { get; init; } = [];
 
     public bool Autopilot { get; init; }
 
@@ -23,7 +27,7 @@ public sealed class LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public string? ScriptPath { get; init; }
+    public IReadOnlyList<ScriptCommand>? Script { get; init; }
 
     public int Width { get; init; } = 1280;
 
@@ -35,3 +39,6 @@ public sealed class LaunchOptions
 
     public bool LogToConsole { get; init; }
 }
+
+/// <summary>A preference to store before the first scene, its value already parsed to its type.</summary>
+public sealed record PreferencePreset(string Key, PreferenceType Type, object Value);

@@ -167,8 +167,7 @@ public sealed class MenuManager : Component
     public void Level24() => Choose(24);
 
     /// <summary>The store page <paramref name="path"/> for <paramref name="id"/>, on the store host of the build's settings.</summary>
-    public static string StoreLink(string path, string id) =>
-        $"https://{Engine.Settings.Get(StoreLinks.StoreHostSetting, StoreLinks.DefaultStoreHost)}{path}?id={id}&hl=en";
+    public static string StoreLink(string path, string id) => StoreLinks.StorePage(Engine.Settings, path, $"id={id}&hl=en");
 
     private void Choose(int n)
     {

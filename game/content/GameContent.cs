@@ -1,3 +1,4 @@
+using BusRun.Content.Ads;
 using BusRun.Content.Buses;
 using BusRun.Content.Classic;
 using BusRun.Content.Scenes;
@@ -12,12 +13,13 @@ public static class GameContent
     public const string StartupSceneName = "Startup";
     public const string MenuSceneName = "Menu";
 
-    /// <summary>Puts the streamed templates (districts, buses, showroom) into the runtime's asset catalogue.</summary>
+    /// <summary>Puts the streamed templates (districts, buses, showroom) into the runtime's asset catalogue, and the house ads into its ad network.</summary>
     public static void RegisterTemplates(EngineRuntime runtime)
     {
         EnvironmentBuilder.RegisterTemplates(runtime.Assets);
         BusContent.RegisterTemplates(runtime.Assets);
         ClassicContent.RegisterResources(runtime);
+        HouseAdCreatives.Register(runtime);
     }
 
     public static SceneCatalog CreateSceneCatalog()

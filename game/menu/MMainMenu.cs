@@ -44,6 +44,9 @@ public sealed class MMainMenu : Component
     public SceneObject musicOn = null!;
     public SceneObject musicOff = null!;
     public SceneObject bgMusic = null!;
+
+    /// <summary>Shows the player that a purchase was short of coins.</summary>
+    public CoinShortfall? coinShortfall;
     private bool ismusic;
     private bool isaudio;
 
@@ -116,6 +119,10 @@ public sealed class MMainMenu : Component
         levelSelectionPanel.SetActive(true);
         carSelectionPanel.SetActive(false);
     }
+
+    /// <summary>The bus on show is not the player's and costs more than the balance: a rewarded ad can help.</summary>
+    public bool IsShownBusTooDear =>
+        m_currentCar != 0 && Engine.Prefs.GetInt(PreferenceKeys.Buy(m_currentCar)) == 0 && Engine.Prefs.GetInt(PreferenceKeys.TotalCoins) < Prices[m_currentCar];
 
     public void UpdateCoins() => m_Coins.text = Engine.Prefs.GetInt(PreferenceKeys.TotalCoins).ToString(CultureInfo.InvariantCulture);
 
@@ -194,16 +201,27 @@ public sealed class MMainMenu : Component
                 return;
             }
             var price = Prices[m_currentCar];
-            var balance = Engine.Prefs.GetInt(PreferenceKeys.TotalCoins);
-            if (balance >= price)
+            var paid = false;
+            var balance = 0;
+            // Check and debit in one step of the store, so an ad reward credited meanwhile on another thread is kept.
+            Engine.Prefs.UpdateInt(PreferenceKeys.TotalCoins, coins =>
             {
-                Engine.Prefs.SetInt(PreferenceKeys.TotalCoins, balance - price);
+                balance = coins;
+                paid = coins >= price;
+                return paid ? coins - price : coins;
+            });
+            if (paid)
+            {
                 m_BtnText.text = "Select";
                 Engine.Prefs.SetInt(key, 1);
                 m_Price.text = "";
                 // The player sees what the purchase cost and that the bus is now theirs.
                 UpdateCoins();
                 m_BtnText.color = new ColorF(1f, 1f, 1f, 1f);
+            }
+            else
+            {
+                coinShortfall?.Show(price - balance);
             }
         }
     }

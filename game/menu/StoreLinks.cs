@@ -15,9 +15,12 @@ public static class StoreLinks
 
     public const string DefaultSiteHost = "sites.google.com";
 
-    public static string GamePage(GameSettings settings) =>
-        $"https://{settings.Get(StoreHostSetting, DefaultStoreHost)}/store/apps/details?id={PackageId}";
+    public static string GamePage(GameSettings settings) => StorePage(settings, "/store/apps/details", "id=" + PackageId);
+
+    /// <summary>The page <paramref name="path"/> of the store; the link is assembled, never pasted, around the host.</summary>
+    public static string StorePage(GameSettings settings, string path, string query) =>
+        WebLink.Https(settings.Get(StoreHostSetting, DefaultStoreHost), path, query);
 
     public static string MakerPage(GameSettings settings) =>
-        $"https://{settings.Get(SiteHostSetting, DefaultSiteHost)}/view/tovemarkgames/home";
+        WebLink.Https(settings.Get(SiteHostSetting, DefaultSiteHost), "/view/tovemarkgames/home");
 }

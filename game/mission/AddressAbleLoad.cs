@@ -73,8 +73,11 @@ public sealed class AddressAbleLoad : Component
         MGameManager.instance!.busModel = properties;
         bus.SetActive(false);
         _partsDone = 2;
-        MGameManager.instance.SpawnLevels();
-        MGamePlayUIManager.instance!.loadingPanel!.SetActive(false);
+        // A mission that does not exist keeps the loading panel up with its message and the way back.
+        if (MGameManager.instance.SpawnLevels())
+        {
+            MGamePlayUIManager.instance!.loadingPanel!.SetActive(false);
+        }
     }
 
     public void UnloadAddressables()

@@ -12,7 +12,9 @@ public sealed class BoxChecker : Component
     {
         if (other.Owner.Layer == MissionLayers.Watched && !isChecked)
         {
-            MGameManager.instance!.LevelFail();
+            var manager = MGameManager.instance!;
+            manager.ReportFailure(MissionFailure.LeftArea);
+            manager.LevelFail();
             isChecked = true;
         }
     }

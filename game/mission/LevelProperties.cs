@@ -33,6 +33,9 @@ public sealed class LevelProperties : Component
     [NotCopied] private readonly char[] _shown = new char[CountdownFormat.MaxLength];
     [NotCopied] private int _shownLength = -1;
 
+    // The frame that placed the bus shows the limit itself; counting starts with the next frame.
+    [NotCopied] private long _placedInFrame = -1;
+
     protected override void OnEnable() => SpawnPlayer();
 
     public void SpawnPlayer()
@@ -46,18 +49,21 @@ public sealed class LevelProperties : Component
         isTime = true;
         MGamePlayUIManager.instance!.timeText!.text = timedata.ToString(CultureInfo.InvariantCulture);
         _shownLength = -1;
+        _placedInFrame = Engine.Time.FrameCount;
     }
 
     protected override void OnUpdate()
     {
-        if (!isTime)
+        if (!isTime || Engine.Time.FrameCount == _placedInFrame)
         {
             return;
         }
         if (_starttime > timedata)
         {
             isTime = false;
-            MGameManager.instance!.LevelFail();
+            var manager = MGameManager.instance!;
+            manager.ReportFailure(isPicked ? MissionFailure.TimeUpBeforeBay : MissionFailure.TimeUpBeforeStop);
+            manager.LevelFail();
             return;
         }
         _starttime += Engine.Time.DeltaTime;

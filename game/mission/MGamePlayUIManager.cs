@@ -2,6 +2,7 @@ using System.Collections;
 using BusRun.Game.Menu;
 using BusRun.Platform;
 using BusRun.Platform.Core;
+using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Sequences;
 using BusRun.Platform.UI;
 
@@ -42,6 +43,19 @@ public sealed class MGamePlayUIManager : Component
     /// <summary>On the loading panel: the message that the content could not be loaded, with a way back to the menu.</summary>
     [SetInScene]
     public SceneObject? loadFailedMessage;
+
+    /// <summary>On the HUD: the call that goes up the moment a mission fails, before the fail panel.</summary>
+    public SceneObject? failNotice;
+
+    public Text? failNoticeText;
+
+    /// <summary>On the complete panel: the button on to the next mission, shown when there is one to play.</summary>
+    public SceneObject? nextMissionButton;
+
+    /// <summary>On the complete panel, in the next mission's place: there is no further mission in this mode.</summary>
+    public SceneObject? noNextMission;
+
+    [NotCopied] private bool _leavingForNextMission;
 
     protected override void OnCreate()
     {
@@ -88,6 +102,34 @@ public sealed class MGamePlayUIManager : Component
     }
 
     public void RateUsButton() => Engine.Urls.Open(StoreLinks.GamePage(Engine.Settings));
+
+    /// <summary>Tells the player at once why the mission is failing; the fail panel follows.</summary>
+    public void ShowFailNotice(string headline)
+    {
+        failNoticeText!.text = headline;
+        failNotice!.SetActive(true);
+    }
+
+    /// <summary>Shows "Next mission" on the complete panel, or the word that this mode has no more missions.</summary>
+    public void OfferNextMission(bool offered)
+    {
+        nextMissionButton!.SetActive(offered);
+        noNextMission!.SetActive(!offered);
+    }
+
+    /// <summary>Starts the next mission with the same bus, behind the loading screen.</summary>
+    public void OnNextMissionClick()
+    {
+        var next = MGameManager.instance!.NextMission;
+        if (_leavingForNextMission || next < 0)
+        {
+            return;
+        }
+        _leavingForNextMission = true;
+        Engine.Prefs.SetInt(PreferenceKeys.LevelSelected, next);
+        var scene = Engine.Scenes.ActiveScene;
+        SceneLoader.In(scene).LoadScene(scene.Name);
+    }
 
     /// <summary>The streamed content did not arrive: say so on the loading panel instead of leaving the player stuck.</summary>
     public void ShowLoadFailed() => loadFailedMessage!.SetActive(true);

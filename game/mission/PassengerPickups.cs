@@ -87,6 +87,7 @@ public sealed class PassengerPickups : Component
             var manager = MGameManager.instance!;
             manager.busModel!.waterSplash!.Play();
             manager.waterSplash!.Play();
+            manager.ReportFailure(MissionFailure.Water);
             yield return Wait.Seconds(2f);
             manager.failSound!.Play();
             manager.LevelFail();

@@ -174,6 +174,19 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    public void SceneEnded()
+    {
+        for (var i = _clips.Count - 1; i >= 0; i--)
+        {
+            var clip = _clips[i];
+            if (!IsPlaying(clip.Clip))
+            {
+                Unload(clip);
+                _clips.RemoveAt(i);
+            }
+        }
+    }
+
     public void Dispose()
     {
         for (var i = 0; i < _voices.Count; i++)
@@ -186,12 +199,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         foreach (var clip in _clips)
         {
-            foreach (var alias in clip.IdleAliases)
-            {
-                RaylibApi.UnloadSoundAlias(alias);
-            }
-            RaylibApi.UnloadSound(clip.Sound);
-            clip.Clip.BackendData = null;
+            Unload(clip);
         }
         _idleStreams.Clear();
         _clips.Clear();
@@ -220,6 +228,28 @@ public sealed class RaylibAudioBackend : IAudioBackend
         var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         return runtimeDir is { Length: > 0 }
             && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
+    }
+
+    private bool IsPlaying(AudioClip clip)
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.Active && !voice.Streamed && ReferenceEquals(voice.Clip, clip))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Unload(ClipSound clip)
+    {
+        foreach (var alias in clip.IdleAliases)
+        {
+            RaylibApi.UnloadSoundAlias(alias);
+        }
+        RaylibApi.UnloadSound(clip.Sound);
+        clip.Clip.BackendData = null;
     }
 
     private static float ClampPitch(float pitch) => Math.Clamp(pitch, 0.05f, 8f);

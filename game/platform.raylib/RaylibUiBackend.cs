@@ -25,7 +25,11 @@ public sealed class RaylibUiBackend : IUiBackend, IDisposable
     /// <summary>Loaded at the first text drawn, when the window's GL context surely exists.</summary>
     private RaylibFontSet Fonts => _fonts ??= new RaylibFontSet(_log);
 
-    public void BeginFrame() => _textures.BeginFrame();
+    public void BeginFrame()
+    {
+    }
+
+    public void SceneEnded() => _textures.ReleaseAll();
 
     public void FillRect(GuiRect rect, ColorF color, float cornerRadius)
     {

@@ -6,18 +6,13 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
-/// GPU copies of the interface's pictures, made on first use and again when a picture changes, and
-/// freed once a picture has not been drawn for a while (the scene that showed it is gone).
-/// Kept apart from the 3D renderer's copies: interface pictures are clamped at their edges.
+/// GPU copies of the interface's pictures, made on first use and again when a picture changes, and freed when the
+/// scene they were drawn for ends. Kept apart from the 3D renderer's copies: interface pictures are clamped at
+/// their edges.
 /// </summary>
 internal sealed class RaylibUiTextures : IDisposable
 {
-    /// <summary>Frames a picture may go undrawn before its GPU copy is freed; also how often that is checked.</summary>
-    private const int UnusedFrames = 600;
-
     private readonly Dictionary<CpuTexture, Entry> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<CpuTexture> _stale = new();
-    private long _frame;
 
     public GpuTexture Get(CpuTexture texture)
     {
@@ -25,38 +20,17 @@ internal sealed class RaylibUiTextures : IDisposable
         {
             if (entry.Version == texture.Version)
             {
-                _uploaded[texture] = entry with { LastUsed = _frame };
                 return entry.Gpu;
             }
             RaylibApi.UnloadTexture(entry.Gpu);
         }
         var gpu = Upload(texture);
-        _uploaded[texture] = new Entry(gpu, texture.Version, _frame);
+        _uploaded[texture] = new Entry(gpu, texture.Version);
         return gpu;
     }
 
-    public void BeginFrame()
-    {
-        if (++_frame % UnusedFrames != 0)
-        {
-            return;
-        }
-        foreach (var (texture, entry) in _uploaded)
-        {
-            if (_frame - entry.LastUsed >= UnusedFrames)
-            {
-                _stale.Add(texture);
-            }
-        }
-        foreach (var texture in _stale)
-        {
-            RaylibApi.UnloadTexture(_uploaded[texture].Gpu);
-            _uploaded.Remove(texture);
-        }
-        _stale.Clear();
-    }
-
-    public void Dispose()
+    /// <summary>Frees every copy; a picture still shown (on a screen that outlives the scene) is uploaded again when next drawn.</summary>
+    public void ReleaseAll()
     {
         foreach (var entry in _uploaded.Values)
         {
@@ -64,6 +38,8 @@ internal sealed class RaylibUiTextures : IDisposable
         }
         _uploaded.Clear();
     }
+
+    public void Dispose() => ReleaseAll();
 
     private static unsafe GpuTexture Upload(CpuTexture texture)
     {
@@ -94,5 +70,5 @@ internal sealed class RaylibUiTextures : IDisposable
         return gpu;
     }
 
-    private readonly record struct Entry(GpuTexture Gpu, int Version, long LastUsed);
+    private readonly record struct Entry(GpuTexture Gpu, int Version);
 }

@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly DebugLog _log;
     private readonly RenderProgram?[] _surfacePrograms = new RenderProgram?[RenderShader.Count];
     private readonly Vector4[] _layerTiling = new Vector4[TerrainData.MaxLayers];
+    private readonly SceneUploads _uploads = new();
     private RenderProgram? _terrain;
     private RenderProgram? _sky;
     private RenderProgram? _particlesBlended;
@@ -63,7 +64,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             Initialise();
         }
-        RenderReaper.DeleteCollected();
         _blend = BlendState.Unknown;
         _culling = null;
         _renderWidth = RaylibApi.GetRenderWidth();
@@ -113,7 +113,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             return;
         }
-        var gpu = UploadedMesh.For(mesh);
+        var gpu = _uploads.Mesh(mesh);
         Bind(program);
         if (!ReferenceEquals(material, _material))
         {
@@ -136,7 +136,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             return;
         }
-        var gpu = UploadedMesh.For(terrain.GetMesh());
+        var gpu = _uploads.Mesh(terrain.GetMesh());
         Bind(program);
         _material = null;
         SetBlend(BlendState.Opaque);
@@ -204,7 +204,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         RenderProgram.SetVector(program.Color, Read(material, ShaderProperty.Color));
         RenderProgram.SetVector(program.Tint, Read(material, ShaderProperty.TintColor));
         BindTexture(0, material.MainTexture);
-        UploadedParticles.Draw(buffer, _particleIndices);
+        _uploads.DrawParticles(buffer, _particleIndices);
     }
 
     public void EndView()
@@ -229,10 +229,21 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _program = null;
     }
 
-    public void Release(Mesh mesh) => UploadedMesh.Release(mesh);
+    public void Release(Mesh mesh) => _uploads.Release(mesh);
+
+    public void SceneEnded() => _uploads.ReleaseAll();
 
     public void Shutdown()
     {
+        _uploads.ReleaseAll();
+        if (_white is not null)
+        {
+            UploadedTexture.Release(_white);
+        }
+        if (_skyTriangle is not null)
+        {
+            UploadedMesh.Release(_skyTriangle);
+        }
         foreach (var program in _surfacePrograms)
         {
             program?.Unload();
@@ -245,8 +256,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             Rlgl.UnloadVertexBuffer(_particleIndices);
         }
-        RenderReaper.DeleteCollected();
-        RenderReaper.Forget();
         _ready = false;
     }
 
@@ -333,7 +342,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private void BindTexture(int unit, Texture2D? texture)
     {
         Rlgl.ActiveTextureSlot(unit);
-        Rlgl.EnableTexture(UploadedTexture.IdFor(texture ?? _white!));
+        // The backend's own white stays for the window's life; the scene's pictures go with the scene.
+        Rlgl.EnableTexture(texture is null ? UploadedTexture.IdFor(_white!) : _uploads.Texture(texture));
     }
 
     private void SetBlend(BlendState state)

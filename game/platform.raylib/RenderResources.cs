@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BusRun.Platform.Assets;
@@ -12,44 +11,66 @@ using TextureWrap = BusRun.Platform.Assets.TextureWrap;
 namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
-/// GPU objects whose CPU owner (a mesh, a texture) was collected. Finalizers cannot touch OpenGL, so they queue
-/// the names here and the backend deletes them at the start of the next frame, on the thread that owns the context.
+/// The GPU copies made for the scene that is running. They are freed together when it ends (or one by one when the
+/// render system lets go of a mesh), never by a finalizer, which could neither reach the GL context nor run soon
+/// enough for memory the collector cannot see. What is drawn again later is simply uploaded again.
 /// </summary>
-internal static class RenderReaper
+internal sealed class SceneUploads
 {
-    private static readonly ConcurrentQueue<(uint Vao, uint Vbo, uint Ebo, uint Texture)> Pending = new();
+    private readonly HashSet<Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<ParticleBuffer> _particles = new(ReferenceEqualityComparer.Instance);
 
-    public static void Enqueue(uint vao, uint vbo, uint ebo, uint texture) => Pending.Enqueue((vao, vbo, ebo, texture));
-
-    public static void DeleteCollected()
+    public UploadedMesh Mesh(Mesh mesh)
     {
-        while (Pending.TryDequeue(out var item))
+        if (mesh.BackendData is not UploadedMesh)
         {
-            Delete(item.Vao, item.Vbo, item.Ebo, item.Texture);
+            _meshes.Add(mesh);
         }
+        return UploadedMesh.For(mesh);
     }
 
-    /// <summary>After the context is gone there is nothing left to delete.</summary>
-    public static void Forget() => Pending.Clear();
-
-    public static void Delete(uint vao, uint vbo, uint ebo, uint texture)
+    public uint Texture(Texture2D texture)
     {
-        if (vao != 0)
+        if (texture.BackendData is not UploadedTexture)
         {
-            Rlgl.UnloadVertexArray(vao);
+            _textures.Add(texture);
         }
-        if (vbo != 0)
+        return UploadedTexture.IdFor(texture);
+    }
+
+    public void DrawParticles(ParticleBuffer buffer, uint sharedIndices)
+    {
+        if (buffer.BackendData is not UploadedParticles)
         {
-            Rlgl.UnloadVertexBuffer(vbo);
+            _particles.Add(buffer);
         }
-        if (ebo != 0)
+        UploadedParticles.Draw(buffer, sharedIndices);
+    }
+
+    public void Release(Mesh mesh)
+    {
+        UploadedMesh.Release(mesh);
+        _meshes.Remove(mesh);
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var mesh in _meshes)
         {
-            Rlgl.UnloadVertexBuffer(ebo);
+            UploadedMesh.Release(mesh);
         }
-        if (texture != 0)
+        foreach (var texture in _textures)
         {
-            Rlgl.UnloadTexture(texture);
+            UploadedTexture.Release(texture);
         }
+        foreach (var buffer in _particles)
+        {
+            UploadedParticles.Release(buffer);
+        }
+        _meshes.Clear();
+        _textures.Clear();
+        _particles.Clear();
     }
 }
 
@@ -103,14 +124,6 @@ internal sealed unsafe class UploadedMesh
         {
             _vertexRoom = mesh.VertexCount;
             _indexRoom = mesh.Indices.Length;
-        }
-    }
-
-    ~UploadedMesh()
-    {
-        foreach (var part in Parts)
-        {
-            RenderReaper.Enqueue(part.Vao, part.Vbo, part.Ebo, 0);
         }
     }
 
@@ -206,10 +219,11 @@ internal sealed unsafe class UploadedMesh
 
     private void Delete()
     {
-        GC.SuppressFinalize(this);
         foreach (var part in Parts)
         {
-            RenderReaper.Delete(part.Vao, part.Vbo, part.Ebo, 0);
+            Rlgl.UnloadVertexArray(part.Vao);
+            Rlgl.UnloadVertexBuffer(part.Vbo);
+            Rlgl.UnloadVertexBuffer(part.Ebo);
         }
     }
 
@@ -323,8 +337,6 @@ internal sealed unsafe class UploadedTexture
         Version = version;
     }
 
-    ~UploadedTexture() => RenderReaper.Enqueue(0, 0, 0, Id);
-
     public uint Id { get; }
     public int Width { get; }
     public int Height { get; }
@@ -349,6 +361,15 @@ internal sealed unsafe class UploadedTexture
         Configure(id, texture);
         texture.BackendData = uploaded;
         return id;
+    }
+
+    public static void Release(Texture2D texture)
+    {
+        if (texture.BackendData is UploadedTexture gpu)
+        {
+            Rlgl.UnloadTexture(gpu.Id);
+            texture.BackendData = null;
+        }
     }
 
     private void Refresh(Texture2D texture)
@@ -399,8 +420,6 @@ internal sealed unsafe class UploadedParticles
         Capacity = capacity;
     }
 
-    ~UploadedParticles() => RenderReaper.Enqueue(_vao, _vbo, 0, 0);
-
     public int Capacity { get; }
 
     /// <summary>Uploads the buffer's quads and draws them in one call.</summary>
@@ -413,11 +432,7 @@ internal sealed unsafe class UploadedParticles
         }
         if (buffer.BackendData is not UploadedParticles gpu || gpu.Capacity < quads)
         {
-            if (buffer.BackendData is UploadedParticles old)
-            {
-                GC.SuppressFinalize(old);
-                RenderReaper.Delete(old._vao, old._vbo, 0, 0);
-            }
+            Release(buffer);
             gpu = Create(buffer.Vertices.Length / 4, sharedIndices);
             buffer.BackendData = gpu;
         }
@@ -427,6 +442,16 @@ internal sealed unsafe class UploadedParticles
         }
         Rlgl.EnableVertexArray(gpu._vao);
         Rlgl.DrawVertexArrayElements(0, quads * 6, null);
+    }
+
+    public static void Release(ParticleBuffer buffer)
+    {
+        if (buffer.BackendData is UploadedParticles gpu)
+        {
+            Rlgl.UnloadVertexArray(gpu._vao);
+            Rlgl.UnloadVertexBuffer(gpu._vbo);
+            buffer.BackendData = null;
+        }
     }
 
     /// <summary>Indices of <paramref name="quads"/> quads, two triangles each, wound to face the camera.</summary>

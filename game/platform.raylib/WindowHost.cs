@@ -7,12 +7,15 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
-/// Runs the frame loop in a native window: vsync, resizable, F11 for fullscreen, F12 for a screenshot.
+/// Runs the frame loop in a native window: vsync and a frame-rate cap, resizable, F11 for fullscreen, F12 for a screenshot.
 /// Everything drawn in the frame's draw phase goes between its begin and end of drawing.
 /// </summary>
 public sealed class WindowHost
 {
     private static readonly Color ClearColour = new(135, 170, 205, 255);
+
+    /// <summary>Whether a window can be opened at all; asked before anything else, since the window library crashes without a display.</summary>
+    public static bool CanOpenWindow() => X11Session.CanOpenWindow();
 
     public int Run(EngineRuntime runtime, HostOptions options)
     {
@@ -24,6 +27,7 @@ public sealed class WindowHost
             runtime.Log.Error("The window could not be opened (no display?). Run with --headless to play without one.");
             return 1;
         }
+        X11Session.Watch(runtime);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(640, 360);
         runtime.IsWindowOpen = true;
@@ -32,11 +36,13 @@ public sealed class WindowHost
             ToggleFullscreen(runtime);
         }
         runtime.Screen.Resize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        var limiter = new RaylibFrameLimiter(runtime, options);
         long frame = 0;
         try
         {
             while (!RaylibApi.WindowShouldClose() && !runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
             {
+                limiter.BeforeFrame();
                 runtime.Screen.Resize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
                 if (RaylibApi.IsKeyPressed(KeyboardKey.F11))
                 {
@@ -69,6 +75,7 @@ public sealed class WindowHost
         {
             RaylibShutdown.Run(runtime);
             RaylibApi.CloseWindow();
+            X11Session.Unwatch();
         }
         return runtime.ExitCode;
     }

@@ -29,6 +29,8 @@ public static class Engine
 
     public static UrlOpener Urls => EngineRuntime.Current.Urls;
 
+    public static Calendar Calendar => EngineRuntime.Current.Calendar;
+
     public static InputState Input => EngineRuntime.Current.Input;
 
     public static PhysicsWorld Physics => EngineRuntime.Current.Physics;

@@ -14,7 +14,7 @@ public sealed class SnowFall : Component
     public float height = 12f;
 
     /// <summary>Metres ahead of the camera, along the ground, of the middle of the fall.</summary>
-    public float ahead = 12f;
+    public float ahead = 10f;
 
     protected override void OnLateUpdate()
     {

@@ -71,17 +71,26 @@ public sealed class BusModel
 
     public static BusModel Build(BusDesign design) => new(design, new BodyShape(design));
 
-    /// <summary>The guidance arrow: a flat arrow pointing along +z, centred on its pivot.</summary>
+    /// <summary>
+    /// The guidance arrow: a flat yellow arrow pointing along +z with its face up +y, over a dark rim a little behind
+    /// its face, so it stands out against a bright roof or sky.
+    /// </summary>
     public static Mesh ArrowMesh()
     {
         var into = new SlotBuilders();
-        Vector2[] outline =
+        Vector2[] arrow =
         [
             new(0f, 1.1f), new(-0.7f, 0.1f), new(-0.28f, 0.1f), new(-0.28f, -1.0f), new(0.28f, -1.0f), new(0.28f, 0.1f), new(0.7f, 0.1f),
         ];
-        // The outline points up its y; lay it flat so that y becomes forward and the extrusion's depth becomes height.
-        // Big and thick, so the chase camera, only a little above it, still sees a clear arrow.
-        into.AddMesh(Finish.Lit(ColorF.FromHex("#FFD21A")), Meshes.Extrude(outline, 0.45f), Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateScale(1.7f));
+        Vector2[] rim =
+        [
+            new(0f, 1.22f), new(-0.83f, 0.03f), new(-0.35f, 0.03f), new(-0.35f, -1.07f), new(0.35f, -1.07f), new(0.35f, 0.03f), new(0.83f, 0.03f),
+        ];
+        // The outlines point up their y; lay them flat so that y becomes forward and the extrusion's depth goes down.
+        var flat = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
+        var size = Matrix4x4.CreateScale(1.7f);
+        into.AddMesh(Finish.Lit(ColorF.FromHex("#FFD21A")), Meshes.Extrude(arrow, 0.22f), flat * size);
+        into.AddMesh(Finish.Lit(ColorF.FromHex("#2A1E05")), Meshes.Extrude(rim, 0.18f), flat * Matrix4x4.CreateTranslation(0f, -0.06f, 0f) * size);
         return into.ToMesh(BusSlot.Lamp, "Guide arrow")!;
     }
 }

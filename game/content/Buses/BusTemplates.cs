@@ -3,9 +3,11 @@ using BusRun.Content.People;
 using BusRun.Content.Vehicles;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
+using BusRun.Platform.Cameras;
 using BusRun.Platform.Particles;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Procedural;
@@ -158,6 +160,10 @@ public static class BusTemplates
         var target = new Vector3(d.Width * 0.5f - 0.5f, 1.2f, door.CentreZ - 3.5f);
         cameraObject.Transform.LocalPosition = eye;
         cameraObject.Transform.LocalRotation = Transform.LookRotation(target - eye, Vector3.UnitY);
+        // A stop's shelter, a building or a parked coach may stand where the camera would like to be.
+        var placement = cameraObject.AddComponent<ClearViewCamera>();
+        placement.eye = eye;
+        placement.focus = target;
         cameraObject.SetActive(false);
         return (point.Transform, cameraObject);
     }
@@ -188,9 +194,11 @@ public static class BusTemplates
 
     private static void AddArrow(SceneObject root, BusDesign d)
     {
-        var arrow = Drawn.Child(root, BusRig.GuideArrow, ArrowMesh, ArrowMaterial);
+        // The holder faces the goal; its shape lies along the ground that way and turns its face to the camera.
+        var arrow = new SceneObject(BusRig.GuideArrow, root);
         arrow.Transform.LocalPosition = new Vector3(0f, d.Height + BusRig.ArrowAboveRoof, 0f);
         arrow.AddComponent<ArrowLookAt>();
+        Drawn.Child(arrow, "Shape", ArrowMesh, ArrowMaterial).AddComponent<GroundArrow>();
     }
 
     /// <summary>The engine's loop, then the rigid body and the controller tuned from the bus's handling preset.</summary>

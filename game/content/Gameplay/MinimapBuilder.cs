@@ -6,36 +6,45 @@ using BusRun.Platform.UI;
 
 namespace BusRun.Content.Gameplay;
 
-/// <summary>The minimap in the HUD's corner: a framed map of the mode's district with its dots.</summary>
+/// <summary>The round minimap in the HUD's corner, over the mode's district, with the "N" on its rim; a click turns it north-up or heading-up.</summary>
 internal static class MinimapBuilder
 {
-    private const int RouteDots = 28;
-    private const float Inset = 8f;
+    private const float Rim = 7f;
 
-    public static void Build(SceneObject slot, IReadOnlyList<DistrictMap> districts)
+    public static void Build(SceneObject slot, MissionGuide guide, IReadOnlyList<DistrictMap> districts)
     {
         var size = slot.GetComponent<UiRect>()!.SizeDelta;
         var frame = slot.AddComponent<Image>();
-        frame.color = new ColorF(0.05f, 0.07f, 0.1f, 0.8f);
-        frame.cornerRadius = 16f;
-        frame.raycastTarget = false;
-        var mapSize = size - new Vector2(Inset * 2f);
-        var map = UiKit.Placed(slot, "Map", Vector2.Zero, new Vector2(Inset), mapSize).AddComponent<Image>();
+        frame.color = new ColorF(0.85f, 0.88f, 0.95f, 0.9f);
+        frame.cornerRadius = size.X * 0.5f;
+        var mapSize = size - new Vector2(Rim * 2f);
+        var map = UiKit.Placed(slot, "Map", Vector2.Zero, new Vector2(Rim), mapSize).AddComponent<Image>();
         map.raycastTarget = false;
 
         var minimap = slot.AddComponent<Minimap>();
+        minimap.guide = guide;
         minimap.map = map;
         foreach (var district in districts)
         {
             minimap.districts.Add(Describe(district));
         }
-        for (var i = 0; i < RouteDots; i++)
-        {
-            minimap.routeDots.Add(Dot(map.Owner, "Route", 5f, new ColorF(0.3f, 0.85f, 1f, 0.95f)));
-        }
-        minimap.goalDot = Dot(map.Owner, "Goal", 14f, new ColorF(1f, 0.82f, 0.18f));
-        minimap.headingDot = Dot(map.Owner, "Heading", 6f, ColorF.White);
-        minimap.busDot = Dot(map.Owner, "Bus", 12f, new ColorF(1f, 0.35f, 0.3f));
+        minimap.northMarker = NorthMarker(map.Owner);
+        var button = slot.AddComponent<Button>();
+        button.targetGraphic = frame;
+        button.onClick.AddListener(minimap.ToggleOrientation);
+    }
+
+    private static UiRect NorthMarker(SceneObject map)
+    {
+        var marker = UiKit.Rect(map, "North", out var rect);
+        rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(24f));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var disc = marker.AddComponent<Image>();
+        disc.color = new ColorF(0.08f, 0.1f, 0.14f, 0.9f);
+        disc.cornerRadius = 12f;
+        disc.raycastTarget = false;
+        UiKit.Label(marker, "Letter", "N", 16f, ColorF.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f), bold: true).raycastTarget = false;
+        return rect;
     }
 
     private static MinimapDistrict Describe(DistrictMap map)
@@ -50,23 +59,14 @@ internal static class MinimapBuilder
                 district.roadWidths.Add(road.Width);
             }
         }
+        foreach (var park in map.Parks)
+        {
+            district.parks.Add(new Vector4(park.Min.X, park.Min.Y, park.Max.X, park.Max.Y));
+        }
         foreach (var water in map.Water)
         {
             district.water.Add(new Vector4(water.Min.X, water.Min.Y, water.Max.X, water.Max.Y));
         }
         return district;
-    }
-
-    private static UiRect Dot(SceneObject map, string name, float size, ColorF colour)
-    {
-        var obj = UiKit.Rect(map, name, out var rect);
-        rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(size));
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        var image = obj.AddComponent<Image>();
-        image.color = colour;
-        image.cornerRadius = size * 0.5f;
-        image.raycastTarget = false;
-        obj.SetActive(false);
-        return rect;
     }
 }

@@ -130,13 +130,19 @@ public static class GarageHall
         }
     }
 
-    /// <summary>The dot-matrix banner high on the far wall, facing into the hall.</summary>
-    public static Mesh Banner(float half, float height, out Texture2D texture)
+    /// <summary>The dot-matrix picture of the banner.</summary>
+    public static Texture2D BannerTexture()
     {
-        texture = new Texture2D("Showroom banner", 256, 96) { GenerateMipmaps = true };
+        var texture = new Texture2D("Showroom banner", 256, 96) { GenerateMipmaps = true };
         Array.Fill(texture.Pixels, LedSign.Board);
         LedSign.Write(texture, "BUS RUN", 0, 6, 256, 42);
         LedSign.Write(texture, "SHOWROOM", 0, 48, 256, 42);
+        return texture;
+    }
+
+    /// <summary>The banner's board high on the far wall, facing into the hall; its picture is <see cref="BannerTexture"/>.</summary>
+    public static Mesh Banner(float half, float height)
+    {
         var builder = new MeshBuilder();
         var z = half - 0.32f;
         var y = height - 2.6f;

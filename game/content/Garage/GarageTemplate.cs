@@ -28,6 +28,9 @@ public static class GarageTemplate
     private static readonly Material Surfaces = new("Showroom", Shader.Lit);
     private static readonly Material Glow = new("Showroom lights", Shader.Unlit);
 
+    // Shared like the hall's materials: the picture never changes, so one copy serves every visit to the menu.
+    private static readonly Material BannerPicture = new("Showroom banner", Shader.Unlit) { MainTexture = GarageHall.BannerTexture() };
+
     public static SceneObject Build()
     {
         var root = new SceneObject(TemplateName);
@@ -39,8 +42,7 @@ public static class GarageTemplate
         GarageHall.AddProps(hall, HallHalf);
         Static(root, "Hall", hall.ToMesh(BusSlot.Paint, "Showroom hall"), Surfaces);
         Static(root, "Lights", hall.ToMesh(BusSlot.Lamp, "Showroom lights"), Glow);
-        var banner = GarageHall.Banner(HallHalf, HallHeight, out var bannerTexture);
-        Static(root, "Banner", banner, new Material("Showroom banner", Shader.Unlit) { MainTexture = bannerTexture });
+        Static(root, "Banner", GarageHall.Banner(HallHalf, HallHeight), BannerPicture);
         AddColliders(root);
         return root;
     }

@@ -1,3 +1,4 @@
+using BusRun.Game.Services;
 using BusRun.Platform.Assets;
 using BusRun.Platform.UI;
 
@@ -32,5 +33,6 @@ internal static class ModePanel
         var mode = district.Mode;
         card.onClick.AddListener(() => missionTitle.text = name);
         card.onClick.AddListener(() => context.Menu.ModeClick(mode));
+        card.Owner.AddComponent<DOVibration>();
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using BusRun.Game.Menu;
+using BusRun.Game.Services;
 using BusRun.Platform.Assets;
 using BusRun.Platform.UI;
 
@@ -17,8 +19,10 @@ internal static class ShowroomPanel
         Ui.Picture(panel, "Shade", Box.Row(1f, 0, 320), context.Art.BottomShade);
         MenuPanels.Header(panel, context, "CHOOSE YOUR BUS", "BackCar", menu.BackCar);
 
-        Ui.IconButton(panel, "CarPre", Box.At(0f, 0.5f, 40, -20, 96, 96), MenuTheme.Orange, context.Art.ArrowLeft, 0.46f).onClick.AddListener(menu.CarPre);
-        Ui.IconButton(panel, "CarNext", Box.At(1f, 0.5f, -40, -20, 96, 96), MenuTheme.Orange, context.Art.ArrowRight, 0.46f).onClick.AddListener(menu.CarNext);
+        var previous = Ui.IconButton(panel, "CarPre", Box.At(0f, 0.5f, 40, -20, 96, 96), MenuTheme.Orange, context.Art.ArrowLeft, 0.46f);
+        previous.onClick.AddListener(menu.CarPre);
+        var next = Ui.IconButton(panel, "CarNext", Box.At(1f, 0.5f, -40, -20, 96, 96), MenuTheme.Orange, context.Art.ArrowRight, 0.46f);
+        next.onClick.AddListener(menu.CarNext);
 
         for (var i = 0; i < buses.Count; i++)
         {
@@ -30,7 +34,26 @@ internal static class ShowroomPanel
         menu.m_Price = Ui.Label(panel, "Price", Box.At(1f, 1f, -40, -148, 620, 36), "", 28f, MenuTheme.Yellow, TextAnchor.MiddleRight, shadow: true);
         var action = Ui.Button(panel, "SelectOrBuy", Box.At(1f, 1f, -40, -42, 340, 90), MenuTheme.Green, "Select", 42f, depth: 7f);
         action.onClick.AddListener(menu.SelectOrBuy);
+        action.Owner.AddComponent<DOVibration>();
         menu.m_BtnText = action.Owner.FindChild("Label")!.GetComponent<Text>()!;
+
+        var shortfall = panel.AddComponent<CoinShortfall>();
+        shortfall.shaken = action.Owner.GetComponent<UiRect>();
+        var message = Ui.Panel(panel, "Not Enough Coins", Box.At(1f, 1f, -40, -196, 620, 48), MenuTheme.Red.WithAlpha(0.92f), 24f);
+        message.raycastTarget = false;
+        shortfall.message = message.Owner;
+        shortfall.messageText = Ui.Label(message.Owner, "Message", Box.Stretch(16, 0, 16, 0), "", 26f, MenuTheme.Text, shadow: true);
+        message.Owner.SetActive(false);
+        menu.coinShortfall = shortfall;
+
+        // A bus too dear for the balance can be brought closer by a promo.
+        var offer = panel.AddComponent<RewardedOffer>();
+        offer.button = Ui.Button(panel, "RewardedOffer", Box.At(1f, 1f, -40, -252, 520, 60), MenuTheme.Blue, RewardedOffer.Caption, 24f);
+        offer.button.onClick.AddListener(offer.Watch);
+        offer.wanted = () => menu.IsShownBusTooDear;
+        previous.onClick.AddListener(offer.Refresh);
+        next.onClick.AddListener(offer.Refresh);
+        action.onClick.AddListener(offer.Refresh);
         return panel;
     }
 

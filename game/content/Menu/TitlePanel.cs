@@ -1,3 +1,4 @@
+using BusRun.Game.Services;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
@@ -15,6 +16,7 @@ internal static class TitlePanel
 
         var start = Ui.Button(panel, "MainStartBtn", Box.At(0f, 0f, 96, 262, 360, 100), MenuTheme.Green, "PLAY", 50f, depth: 7f);
         start.onClick.AddListener(menu.MainStartBtn);
+        start.Owner.AddComponent<DOVibration>();
 
         var settings = Ui.Button(panel, "SettingButton", Box.At(0f, 0f, 96, 390, 360, 66), MenuTheme.Blue, "SETTINGS", 30f);
         settings.onClick.AddListener(() => settingsPanel.SetActive(true));

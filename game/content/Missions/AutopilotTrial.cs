@@ -15,7 +15,7 @@ public enum TrialDriver
 }
 
 /// <summary>How one mission ended when the autopilot drove it.</summary>
-public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds)
+public sealed record TrialResult(int Mode, int Mission, string Outcome, float SecondsUsed, float TimeLimit, double SimulatedSeconds, double WallSeconds, CameraReport Camera = default)
 {
     public bool Completed => Outcome == "complete";
 
@@ -51,6 +51,7 @@ public static class AutopilotTrial
         runtime.Scenes.Load(MainScene.Name);
         runtime.Scenes.ApplyPendingChangeNow();
 
+        var camera = new MissionCameraAudit(runtime);
         var clock = Stopwatch.StartNew();
         double? startedAt = null;
         float limit = 0;
@@ -62,6 +63,7 @@ public static class AutopilotTrial
         while (runtime.Time.TimeSinceStart < 8 * 60)
         {
             HeadlessHost.Step(runtime, frameDelta);
+            camera.Observe();
             var manager = MGameManager.instance;
             var level = manager?.currentLevel;
             if (manager is null || level is null)
@@ -94,7 +96,7 @@ public static class AutopilotTrial
                 break;
             }
         }
-        return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds)
+        return new TrialResult(mode, mission, outcome, used, limit, runtime.Time.TimeSinceStart, clock.Elapsed.TotalSeconds, camera.Report)
         {
             Stuck = stuck.Spells,
             EndPosition = pilot.Vehicle?.Transform.Position ?? Vector3.Zero,

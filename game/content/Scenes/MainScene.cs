@@ -2,6 +2,7 @@ using BusRun.Content.Gameplay;
 using BusRun.Content.World;
 using BusRun.Game.Menu;
 using BusRun.Game.Mission;
+using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Scenes;
 
@@ -9,7 +10,7 @@ namespace BusRun.Content.Scenes;
 
 /// <summary>
 /// The gameplay scene, loaded by name from the menu: the mission manager with both modes' missions, the panels,
-/// the chase camera, the fade, sounds and confetti, the HUD with its minimap, and the loader that streams the
+/// the chase camera, the fade, sounds and confetti, the HUD with its minimap, the scene loader on to the next mission, and the loader that streams the
 /// district and the bus in and starts the chosen mission.
 /// </summary>
 public static class MainScene
@@ -40,7 +41,8 @@ public static class MainScene
         scene.BuildProgress = 0.85f;
 
         DrivingControls.Build(screens.Hud);
-        MinimapBuilder.Build(screens.MinimapSlot, [DistrictMaps.For(0), DistrictMaps.For(1)]);
+        MinimapBuilder.Build(screens.MinimapSlot, screens.Guide, [DistrictMaps.For(0), DistrictMaps.For(1)]);
+        scene.AddRoot(new SceneObject("Scene Loader")).AddComponent<SceneLoader>().loadingScreen = screens.LoadingScreen;
 
         scene.AddRoot(new SceneObject("Content Loader")).AddComponent<AddressAbleLoad>();
         scene.BuildProgress = 1f;

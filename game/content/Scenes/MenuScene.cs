@@ -67,6 +67,7 @@ public static class MenuScene
     {
         var badge = Ui.Panel(canvas, "Coins", Box.At(1f, 0f, -36, 40, 200, 66), MenuTheme.Ink.WithAlpha(0.78f), 33f);
         badge.raycastTarget = false;
+        context.Menu.coinShortfall!.badge = badge;
         Ui.Picture(badge.Owner, "Coin", Box.At(0f, 0.5f, 8, 0, 54, 54), context.Art.Coin);
         context.Menu.m_Coins = Ui.Label(badge.Owner, "Amount", Box.Stretch(74, 0, 18, 0), "0", 34f, MenuTheme.Yellow, TextAnchor.MiddleLeft, shadow: true);
     }

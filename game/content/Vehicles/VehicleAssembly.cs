@@ -66,6 +66,8 @@ public static class VehicleAssembly
         body.Friction = 0.4f;
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.Configure(data);
+        // Scenery volumes that only cameras mind are no ground to stand on.
+        vehicle.wheelLayerMask = PhysicsLayers.Solid;
         var frontShare = Math.Clamp((data.centerOfMass.Z - chassis.RearAxle) / chassis.WheelBase, 0.1f, 0.9f);
         foreach (var wheelName in WheelNames)
         {

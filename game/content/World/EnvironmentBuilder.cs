@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Content.Missions;
 using BusRun.Content.World.Scenery;
 using BusRun.Game.Mission;
 using BusRun.Game.World;
@@ -38,13 +39,22 @@ public static class EnvironmentBuilder
         var materials = new DistrictMaterials(harbour: map.Mode == 0);
         var batch = new GeometryBatch();
         var colliders = new ColliderSet();
+        var blockers = new CameraBlockers();
         GroundGeometry.Build(map, materials, batch, colliders);
         RoadGeometry.Build(map, materials, batch, colliders);
         YardGeometry.Build(map, materials, batch, colliders);
         BuildingGeometry.Build(map, materials, batch, colliders);
-        PropGeometry.Build(map, materials, batch, colliders);
+        foreach (var building in map.Buildings)
+        {
+            blockers.AddBuilding(building);
+        }
+        PropGeometry.Build(map, materials, batch, colliders, blockers);
+        var routes = MissionLayouts.For(map).SelectMany(m => new[] { m.ToStop, m.ToBay })
+            .Select(route => route.Waypoints.Select(w => Flat.ToFlat(w.Position)).ToArray()).ToList();
+        ParkedCars.Build(ParkedCars.Place(map, routes, new Dice(0xCA25 + (ulong)map.Mode)), materials, batch, colliders, new Dice(0xCA26 + (ulong)map.Mode));
         batch.Emit(new SceneObject("Scenery", root));
         colliders.Emit(new SceneObject("Colliders", root));
+        blockers.Emit(root);
         var park = ParkGround.Build(map, root);
         Walkers.Build(map, park, root);
         var sun = Atmosphere.For(map.Mode).CreateSun();

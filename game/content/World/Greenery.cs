@@ -20,9 +20,12 @@ internal static class Greenery
                         continue;
                     }
                     var p = new Vector2(x + dice.Range(-3.5f, 3.5f), z + dice.Range(-3.5f, 3.5f));
-                    if (!plan.Reserved.Any(r => InBox(p, r.Centre, r.HalfSize + new Vector2(2f), r.Forward)))
+                    var tree = Random(dice, p);
+                    // A park an avenue runs through keeps its trees, crowns and all, off the avenue.
+                    if (!plan.Reserved.Any(r => InBox(p, r.Centre, r.HalfSize + new Vector2(2f), r.Forward))
+                        && !plan.Roads.IsOnCarriageway(p, tree.CrownRadius * 1.3f))
                     {
-                        trees.Add(Random(dice, p));
+                        trees.Add(tree);
                     }
                 }
             }

@@ -152,7 +152,10 @@ internal static class Walkers
         var walker = person.AddComponent<AgentTraffic>();
         walker.path = path;
         walker.speed = dice.Range(1.15f, 1.6f);
-        person.GetComponent<Animator>()!.Speed = walker.speed / PersonClips.WalkSpeed;
+        var animator = person.GetComponent<Animator>()!;
+        animator.Speed = walker.speed / PersonClips.WalkSpeed;
+        // Past this a walker is a few pixels tall: its stride is not worth the time.
+        animator.CullDistance = 70f;
     }
 
     private static float Length(Vector3[] points)

@@ -1,5 +1,6 @@
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
+using BusRun.Platform.Scenes;
 
 namespace BusRun.Platform.Audio;
 
@@ -134,6 +135,8 @@ public sealed class AudioSystem : EngineSystem
         }
         Backend.Dispose();
     }
+
+    protected internal override void SceneEnded(Scene scene) => Backend?.SceneEnded();
 
     private static float PitchOf(AudioSource? source) => source is null ? 1f : MathF.Max(0f, source.pitch);
 

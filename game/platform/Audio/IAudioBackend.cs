@@ -20,4 +20,7 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Once per frame: keeps streamed voices fed.</summary>
     void Update();
+
+    /// <summary>The running scene has ended and its sources are stopped: free the sounds of clips no voice plays.</summary>
+    void SceneEnded();
 }

@@ -3,9 +3,11 @@ using BusRun.Platform.Audio;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Gui;
 using BusRun.Platform.Input;
+using BusRun.Platform.Packages.AdNetwork;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Packages.HouseAds;
+using BusRun.Platform.Packages.Notifications;
 using BusRun.Platform.Packages.Threading;
 using BusRun.Platform.Persistence;
 using BusRun.Platform.Physics;
@@ -44,13 +46,14 @@ public sealed class EngineRuntime : IDisposable
         options ??= new RuntimeOptions();
         Options = options;
         DataDirectory = options.DataDirectory;
-        Log = options.DataDirectory is null
-            ? new DebugLog(null, options.LogEcho, capture: options.CaptureLog)
-            : new DebugLog(Path.Combine(options.DataDirectory, "log.txt"), options.LogEcho, capture: options.CaptureLog);
-        Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "prefs.json"), Log);
-        Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory ?? options.BaseDirectory, Log);
+        Log = new DebugLog(
+            options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "log.txt"),
+            options.LogEcho, capture: options.CaptureLog, errorOutput: options.ErrorOutput);
+        Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log, options.PauseBeforeRetry);
+        Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory, Log);
         Random = new GameRandom(options.Seed);
         Urls = new UrlOpener(Log);
+        Calendar = new Calendar(options.Clock);
         Time = new TimeState();
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
@@ -68,7 +71,9 @@ public sealed class EngineRuntime : IDisposable
         AddSystem(new HapticsService(backends.Haptics));
         AddSystem(new DrivingButtons());
         AddSystem(new ResourceLibrary());
-        AddSystem(new HouseAdClient());
+        AddSystem(new HouseAdClient(backends.Ads));
+        AddSystem(new AdNetworkClient(backends.Ads));
+        AddSystem(new NotificationService(backends.Notifications));
     }
 
     /// <summary>The runtime the game's code talks to.</summary>
@@ -94,6 +99,8 @@ public sealed class EngineRuntime : IDisposable
 
     public UrlOpener Urls { get; }
 
+    public Calendar Calendar { get; }
+
     public TimeState Time { get; }
 
     public SequenceScheduler Sequences { get; }
@@ -113,21 +120,31 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>True while the windowed host shows the frames in an open window; false headless. Screenshots need it.</summary>
     public bool IsWindowOpen { get; set; }
 
-    public bool QuitRequested { get; private set; }
+    // Written by signal handlers on other threads, read by the loop every frame.
+    private volatile bool _quitRequested;
+    private volatile int _exitCode;
+    private volatile string? _exitReason;
+
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>Components that draw in the immediate-mode GUI pass, in the order they were enabled.</summary>
     internal ComponentList GuiComponents => _gui;
 
     /// <summary>What the host returns when the loop ends: 0 unless something asked for another code.</summary>
-    public int ExitCode { get; private set; }
+    public int ExitCode => _exitCode;
 
-    public void Quit(int exitCode = 0)
+    /// <summary>The one line that says why the run ended with <see cref="ExitCode"/>, when it did not end normally.</summary>
+    public string? ExitReason => _exitReason;
+
+    /// <summary>Ends the loop after this frame. Safe from any thread.</summary>
+    public void Quit(int exitCode = 0, string? reason = null)
     {
-        QuitRequested = true;
         if (exitCode != 0)
         {
-            ExitCode = exitCode;
+            _exitReason = reason;
+            _exitCode = exitCode;
         }
+        _quitRequested = true;
     }
 
     private readonly Queue<string> _screenshotRequests = new();
@@ -297,6 +314,14 @@ public sealed class EngineRuntime : IDisposable
         foreach (var system in _systemOrder)
         {
             system.SceneUnloading(scene);
+        }
+    }
+
+    internal void NotifySceneEnded(Scene scene)
+    {
+        foreach (var system in _systemOrder)
+        {
+            system.SceneEnded(scene);
         }
     }
 

@@ -35,5 +35,8 @@ public abstract class EngineSystem
     /// <summary>A scene is about to be torn down.</summary>
     protected internal virtual void SceneUnloading(Scene scene) { }
 
+    /// <summary>A scene has been torn down: its objects are destroyed, so what was made for them can go.</summary>
+    protected internal virtual void SceneEnded(Scene scene) { }
+
     protected internal virtual void Shutdown() { }
 }

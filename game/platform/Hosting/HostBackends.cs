@@ -1,13 +1,15 @@
 using BusRun.Platform.Audio;
 using BusRun.Platform.Input;
 using BusRun.Platform.Packages.Haptics;
+using BusRun.Platform.Packages.HouseAds;
+using BusRun.Platform.Packages.Notifications;
 using BusRun.Platform.Rendering;
 using BusRun.Platform.UI;
 
 namespace BusRun.Platform.Hosting;
 
 /// <summary>
-/// The devices a runtime draws, reads, plays and shakes through, one of each, chosen together by the host: the
+/// The devices a runtime draws, reads, plays, shakes, shows ads and delivers reminders through, one of each, chosen together by the host: the
 /// window's in the windowed host, <see cref="NullBackends"/> without one. The engine's systems never see a missing
 /// device; a new kind of device is a new member here, so every host must choose one.
 /// </summary>
@@ -22,4 +24,8 @@ public sealed record HostBackends
     public required IAudioBackend Audio { get; init; }
 
     public required IHapticsBackend Haptics { get; init; }
+
+    public required IAdDisplay Ads { get; init; }
+
+    public required INotificationDelivery Notifications { get; init; }
 }

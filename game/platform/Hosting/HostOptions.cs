@@ -21,4 +21,7 @@ public sealed class HostOptions
     public bool Fullscreen { get; init; }
 
     public string Title { get; init; } = "Bus Run";
+
+    /// <summary>The window's frame-rate cap, 0 for none; null takes it from the settings or the monitor (see <see cref="FrameRateCap"/>).</summary>
+    public int? MaxFrameRate { get; init; }
 }

@@ -24,5 +24,7 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void Update() { }
 
+    public void SceneEnded() { }
+
     public void Dispose() { }
 }

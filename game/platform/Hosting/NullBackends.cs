@@ -1,6 +1,6 @@
 namespace BusRun.Platform.Hosting;
 
-/// <summary>The headless host's devices: nothing is drawn, read, heard or felt, and each counts what it was asked.</summary>
+/// <summary>The headless host's devices: nothing is drawn, read, heard, felt or shown on the desktop, and each counts what it was asked.</summary>
 public static class NullBackends
 {
     public static HostBackends Create() => new()
@@ -10,5 +10,7 @@ public static class NullBackends
         Ui = new NullUiBackend(),
         Audio = new NullAudioBackend(),
         Haptics = new NullHapticsBackend(),
+        Ads = new NullAdDisplay(),
+        Notifications = new NullNotificationDelivery(),
     };
 }

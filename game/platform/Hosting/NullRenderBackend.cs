@@ -17,6 +17,8 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public int Released { get; private set; }
 
+    public int ScenesEnded { get; private set; }
+
     public void BeginFrame(int width, int height) => Frames++;
 
     public void BeginView(in RenderView view) => Views++;
@@ -34,6 +36,8 @@ public sealed class NullRenderBackend : IRenderBackend
     public void EndFrame() { }
 
     public void Release(Mesh mesh) => Released++;
+
+    public void SceneEnded() => ScenesEnded++;
 
     public void Shutdown() { }
 }

@@ -11,7 +11,11 @@ public sealed class NullUiBackend : IUiBackend
 
     public long Draws { get; private set; }
 
+    public int ScenesEnded { get; private set; }
+
     public void BeginFrame() => Frames++;
+
+    public void SceneEnded() => ScenesEnded++;
 
     public void FillRect(Rect rect, ColorF color, float cornerRadius) => Draws++;
 

@@ -6,12 +6,17 @@ public static class DataFolder
     public const string AppFolderName = "busrun";
 
     /// <summary>The data folder (created if missing): the override when given, else the platform's per-user data folder.</summary>
+    /// <exception cref="IOException">The folder cannot be made (a file has its name, the path is too long...).</exception>
     public static string Resolve(string? overrideDir)
     {
-        var folder = string.IsNullOrEmpty(overrideDir) ? PlatformDefault() : Path.GetFullPath(overrideDir);
+        var folder = Locate(overrideDir);
         Directory.CreateDirectory(folder);
         return folder;
     }
+
+    /// <summary>Where the data folder is, without making it.</summary>
+    public static string Locate(string? overrideDir) =>
+        string.IsNullOrEmpty(overrideDir) ? PlatformDefault() : Path.GetFullPath(overrideDir);
 
     /// <summary>The screenshots folder inside the data folder, created if missing.</summary>
     public static string ScreenshotsFolder(string dataDir)

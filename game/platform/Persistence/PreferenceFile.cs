@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using BusRun.Platform.Diagnostics;
 
 namespace BusRun.Platform.Persistence;
 
@@ -39,13 +40,17 @@ internal static class PreferenceFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a whole file into <paramref name="into"/>; on failure gives a short reason and leaves the store's content undefined.</summary>
-    public static bool TryRead(byte[] json, Dictionary<string, PreferenceValue> into, out string reason)
+    /// <summary>
+    /// Reads a whole file into <paramref name="into"/>. False when the file as a whole is unusable (the
+    /// store's content is then undefined); otherwise every good entry is read, and each bad one is
+    /// described in <paramref name="badEntries"/> and left out.
+    /// </summary>
+    public static bool TryRead(byte[] json, Dictionary<string, PreferenceValue> into, List<string> badEntries, out string reason)
     {
         try
         {
-            using var document = JsonDocument.Parse(json);
-            return TryReadRoot(document.RootElement, into, out reason);
+            using var document = JsonDocument.Parse(DataFile.WithoutUtf8Mark(json));
+            return TryReadRoot(document.RootElement, into, badEntries, out reason);
         }
         catch (JsonException e)
         {
@@ -74,7 +79,7 @@ internal static class PreferenceFile
         }
     }
 
-    private static bool TryReadRoot(JsonElement root, Dictionary<string, PreferenceValue> into, out string reason)
+    private static bool TryReadRoot(JsonElement root, Dictionary<string, PreferenceValue> into, List<string> badEntries, out string reason)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -96,14 +101,35 @@ internal static class PreferenceFile
             reason = "no entries object";
             return false;
         }
+        var position = 0;
         foreach (var entry in entries.EnumerateObject())
         {
-            if (!TryReadEntry(entry.Value, out var value, out reason))
+            position++;
+            // Names and texts are decoded only when asked for; bytes that are not UTF-8 surface here.
+            string name;
+            try
             {
-                reason = $"entry '{entry.Name}': {reason}";
-                return false;
+                name = entry.Name;
             }
-            into[entry.Name] = value;
+            catch (InvalidOperationException)
+            {
+                badEntries.Add($"entry {position}: its name is not valid UTF-8");
+                continue;
+            }
+            string problem;
+            try
+            {
+                if (TryReadEntry(entry.Value, out var value, out problem))
+                {
+                    into[name] = value;
+                    continue;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                problem = "its text is not valid UTF-8";
+            }
+            badEntries.Add($"entry '{PrintableText.Line(name)}': {problem}");
         }
         reason = "";
         return true;
@@ -132,10 +158,10 @@ internal static class PreferenceFile
                 value = PreferenceValue.OfText(raw.GetString()!);
                 break;
             case "int" or "float" or "text":
-                reason = $"the value {raw.GetRawText()} is not a {typeName}";
+                reason = $"the value {PrintableText.Line(raw.GetRawText())} is not {(typeName == "int" ? "an" : "a")} {typeName}";
                 return false;
             default:
-                reason = $"unknown type '{typeName}'";
+                reason = $"unknown type '{PrintableText.Line(typeName ?? "")}'";
                 return false;
         }
         reason = "";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BusRun.Platform.Diagnostics;
 
 namespace BusRun.Platform.Persistence;
@@ -7,10 +8,21 @@ namespace BusRun.Platform.Persistence;
 /// once; the file follows a moment later (<see cref="Tick"/>) so that a burst of changes while
 /// playing costs one write. All members are safe to call from any thread.
 /// </summary>
+/// <remarks>
+/// A file whose content is unusable is moved aside and play starts from defaults; a file with some bad
+/// entries keeps its good ones (the original is copied aside). A file the system will not let us read
+/// is never written over: its content is unseen, and may be the player's whole progress.
+/// </remarks>
 public sealed partial class PreferenceStore
 {
+    /// <summary>The store's file in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
     /// <summary>How long a change may stay unsaved while playing.</summary>
     public const double SaveDelaySeconds = 1.0;
+
+    /// <summary>Larger than any store the game writes by far; anything bigger is not ours.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
@@ -19,17 +31,46 @@ public sealed partial class PreferenceStore
     private bool _dirty;
     private double _unsavedSeconds;
     private bool _saveFailing;
+    private string _lastWriteProblem = "";
+
+    /// <summary>Set when this run must not write the file, and why.</summary>
+    private string? _writeBlocked;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; with no path the store lives in memory only.</summary>
-    public PreferenceStore(string? filePath, DebugLog log)
+    /// <param name="pauseBeforeRetry">Waits a moment before a busy file is read again (see <see cref="DataFile.Read"/>).</param>
+    public PreferenceStore(string? filePath, DebugLog log, Action<int>? pauseBeforeRetry = null)
+        : this(filePath, log, readOnly: false, pauseBeforeRetry)
+    {
+    }
+
+    private PreferenceStore(string? filePath, DebugLog log, bool readOnly, Action<int>? pauseBeforeRetry)
     {
         _log = log;
-        if (filePath is not null)
+        if (filePath is null)
         {
-            _filePath = Path.GetFullPath(filePath);
-            Load(_filePath);
+            return;
         }
+        _filePath = Path.GetFullPath(filePath);
+        if (readOnly)
+        {
+            _writeBlocked = "it was opened only to be read";
+        }
+        else
+        {
+            AtomicFile.RemoveStaleTemporaries(_filePath);
+        }
+        Load(_filePath, readOnly, pauseBeforeRetry);
     }
+
+    /// <summary>
+    /// Reads the store without ever changing the file: nothing is moved or copied aside, nothing is saved.
+    /// For looking at the store while a game may be running on it.
+    /// </summary>
+    public static PreferenceStore OpenReadOnly(string filePath, DebugLog log, Action<int>? pauseBeforeRetry = null) =>
+        new(filePath, log, readOnly: true, pauseBeforeRetry);
+
+    /// <summary>Why the file could not be read as a whole when the store was opened, or null when it could (or was absent).</summary>
+    public string? LoadProblem { get; private set; }
 
     public bool IsDirty
     {
@@ -66,6 +107,21 @@ public sealed partial class PreferenceStore
             var next = change(Read(key, PreferenceType.Int).Int);
             Write(key, PreferenceValue.OfInt(next));
             return next;
+        }
+    }
+
+    /// <summary>
+    /// Read-modify-write of several int keys in one step: no other thread's read or write of the store comes between
+    /// its reads and its writes, and the file saves them together.
+    /// </summary>
+    public void UpdateInts(Func<int, int> change, params ReadOnlySpan<string> keys)
+    {
+        lock (_gate)
+        {
+            foreach (var key in keys)
+            {
+                Write(key, PreferenceValue.OfInt(change(Read(key, PreferenceType.Int).Int)));
+            }
         }
     }
 
@@ -114,7 +170,11 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>Writes the file now if anything is unsaved; a failure is logged, not thrown.</summary>
-    public void Save()
+    /// <returns>True when nothing is left unsaved.</returns>
+    public bool Save() => Save(out _);
+
+    /// <summary>As <see cref="Save()"/>, with the reason of a failure.</summary>
+    public bool Save(out string problem)
     {
         lock (_gate)
         {
@@ -122,6 +182,8 @@ public sealed partial class PreferenceStore
             {
                 WriteFile();
             }
+            problem = !_dirty ? "" : _writeBlocked ?? _lastWriteProblem;
+            return !_dirty;
         }
     }
 
@@ -135,7 +197,7 @@ public sealed partial class PreferenceStore
                 return;
             }
             _unsavedSeconds += unscaledSeconds;
-            if (_unsavedSeconds >= SaveDelaySeconds)
+            if (_unsavedSeconds >= SaveDelaySeconds && _writeBlocked is null)
             {
                 WriteFile();
             }
@@ -189,6 +251,10 @@ public sealed partial class PreferenceStore
             _dirty = false;
             return;
         }
+        if (_writeBlocked is not null)
+        {
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
@@ -198,35 +264,50 @@ public sealed partial class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Try again after another delay, but say so only once per run of failures.
+            // The file on disk is untouched. Try again after another delay, but say so only once per run of failures.
+            _lastWriteProblem = e.Message;
             _unsavedSeconds = 0;
             if (!_saveFailing)
             {
                 _saveFailing = true;
-                _log.Warning($"Preferences file '{_filePath}' could not be written ({e.Message}); will keep trying.");
+                _log.Warning($"Preferences file '{_filePath}' could not be written ({e.Message}); kept it as it was and will keep trying.");
             }
         }
     }
 
-    private void Load(string path)
+    private void Load(string path, bool readOnly, Action<int>? pauseBeforeRetry)
     {
-        string reason;
-        try
+        var read = DataFile.Read(path, MaxFileBytes, pauseBeforeRetry);
+        if (read.Status == DataFileStatus.Missing)
         {
-            if (!File.Exists(path))
-            {
-                return;
-            }
-            if (PreferenceFile.TryRead(File.ReadAllBytes(path), _values, out reason))
-            {
-                return;
-            }
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (read.Status == DataFileStatus.Unreadable)
         {
-            reason = e.Message;
+            LoadProblem = read.Problem;
+            _writeBlocked ??= $"it could not be read ({read.Problem})";
+            _log.Warning(readOnly
+                ? $"Preferences file '{path}' could not be read ({read.Problem})."
+                : $"Preferences file '{path}' could not be read ({read.Problem}); playing from defaults and leaving the file as it is, so progress of this run is not saved.");
+            return;
+        }
+        var bad = new List<string>();
+        var reason = read.Problem;
+        if (read.Status == DataFileStatus.Read && PreferenceFile.TryRead(read.Bytes, _values, bad, out reason))
+        {
+            if (bad.Count > 0)
+            {
+                KeepGoodEntries(path, read.Bytes, bad, readOnly);
+            }
+            return;
         }
         _values.Clear();
+        LoadProblem = reason;
+        if (readOnly)
+        {
+            _log.Warning($"Preferences file '{path}' could not be read ({reason}).");
+            return;
+        }
         try
         {
             var aside = AtomicFile.MoveAside(path, DateTime.UtcNow);
@@ -234,7 +315,34 @@ public sealed partial class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preferences file '{path}' could not be read ({reason}) nor moved aside ({e.Message}); started from defaults.");
+            // Not moved, so not written over either: what is there stays for the player to rescue.
+            _writeBlocked = $"it could not be read ({reason}) nor moved aside ({e.Message})";
+            _log.Warning($"Preferences file '{path}' could not be read ({reason}) nor moved aside ({e.Message}); playing from defaults without saving over it.");
         }
     }
+
+    private void KeepGoodEntries(string path, byte[] original, List<string> bad, bool readOnly)
+    {
+        var summary = $"Preferences file '{path}' has {Count(bad.Count, "bad entry", "bad entries")} ({string.Join("; ", bad)}); kept the other {Count(_values.Count, "entry", "entries")}";
+        if (readOnly)
+        {
+            _log.Warning(summary + ".");
+            return;
+        }
+        try
+        {
+            var copy = AtomicFile.CopyAside(path, original, DateTime.UtcNow);
+            _log.Warning($"{summary} and copied the original to '{copy}'.");
+            // The next save writes the good entries back, so the copy is made only once.
+            MarkChanged();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeBlocked = $"a copy of it could not be kept ({e.Message})";
+            _log.Warning($"{summary}; the original could not be copied aside ({e.Message}), so this run will not save over it.");
+        }
+    }
+
+    private static string Count(int n, string one, string many) =>
+        n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 }

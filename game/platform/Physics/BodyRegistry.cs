@@ -456,6 +456,13 @@ internal sealed class BodyRegistry
         var rotation = transform.Rotation;
         body.Position = (transform.Position + Vector3.Transform(centre, rotation)).ToJitter();
         body.Orientation = rotation.ToJitter();
+        if (transform.Version != rigidbody.SyncedVersion)
+        {
+            // Placed by code since it was last in step (a bus switched on and put at a mission's start): draw it
+            // there, not on the way from where it was.
+            rigidbody.CurrentPosition = rigidbody.PreviousPosition = transform.Position;
+            rigidbody.CurrentRotation = rigidbody.PreviousRotation = rotation;
+        }
         rigidbody.SyncedVersion = transform.Version;
         rigidbody.MassDirty = false;
     }

@@ -1,6 +1,9 @@
 namespace BusRun.Platform.Physics;
 
-/// <summary>Which of the 32 layers meet in contacts and triggers; every pair meets until told otherwise.</summary>
+/// <summary>
+/// Which of the 32 layers meet in contacts and triggers; every pair meets until told otherwise, except that
+/// <see cref="PhysicsLayers.CameraOnly"/> meets nothing.
+/// </summary>
 public sealed class LayerCollisionMatrix
 {
     public const int LayerCount = 32;
@@ -10,6 +13,10 @@ public sealed class LayerCollisionMatrix
     public LayerCollisionMatrix()
     {
         Array.Fill(_rows, uint.MaxValue);
+        for (var layer = 0; layer < LayerCount; layer++)
+        {
+            Set(PhysicsLayers.CameraOnly, layer, false);
+        }
     }
 
     public bool Collides(int layerA, int layerB) => (_rows[Index(layerA)] & (1u << Index(layerB))) != 0;

@@ -18,7 +18,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly World _world = new();
     private readonly PairEvents _events = new();
     private readonly BodyRegistry _registry;
-    private readonly RaycastQuery _raycast = new();
+    private readonly WorldQuery _query = new();
 
     public PhysicsWorld()
     {
@@ -57,7 +57,25 @@ public sealed class PhysicsWorld : EngineSystem
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore, bool staticOnly = false)
     {
         _registry.Flush();
-        return _raycast.Cast(_world, origin, direction, maxDistance, layerMask, hitTriggers, ignore, staticOnly, out hit);
+        return _query.Cast(_world, origin, direction, maxDistance, layerMask, hitTriggers, ignore, staticOnly, out hit);
+    }
+
+    /// <summary>
+    /// Moves a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/> and
+    /// reports the first collider it meets: <see cref="RaycastHit.Distance"/> is how far its centre got. Colliders the
+    /// sphere overlaps where it starts are passed through (<see cref="CheckSphere"/> finds those). Filters as the ray casts do.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = ~0, Rigidbody? ignore = null, bool staticOnly = false)
+    {
+        _registry.Flush();
+        return _query.SphereCast(_world, origin, radius, direction, maxDistance, layerMask, false, ignore, staticOnly, out hit);
+    }
+
+    /// <summary>Whether a sphere overlaps a solid collider in <paramref name="layerMask"/>; <paramref name="collider"/> is one of them.</summary>
+    public bool CheckSphere(Vector3 centre, float radius, out Collider? collider, int layerMask = ~0, Rigidbody? ignore = null, bool staticOnly = false)
+    {
+        _registry.Flush();
+        return _query.CheckSphere(_world, centre, radius, layerMask, false, ignore, staticOnly, out collider);
     }
 
     /// <summary>Jitter's world, for the bench's bare-world floor.</summary>

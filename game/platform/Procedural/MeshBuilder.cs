@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BusRun.Platform.Assets;
 
 namespace BusRun.Platform.Procedural;
@@ -46,6 +47,9 @@ public sealed class MeshBuilder
     public Color32? VertexColor { get; set; }
 
     public int VertexCount => _positions.Count;
+
+    /// <summary>Positions of the vertices added since vertex <paramref name="start"/>, as placed; valid until the next addition.</summary>
+    public ReadOnlySpan<Vector3> PositionsFrom(int start) => CollectionsMarshal.AsSpan(_positions)[start..];
 
     public int TriangleCount => _indices.Count / 3;
 

@@ -32,5 +32,11 @@ public interface IRenderBackend
     /// <summary>The mesh will not be drawn again (a merged batch that was rebuilt): free its GPU copy now.</summary>
     void Release(Mesh mesh);
 
+    /// <summary>
+    /// The running scene has ended and its objects are gone: free every GPU copy made since the last scene change.
+    /// Whatever is drawn again (a mesh shared between scenes) is uploaded again on its next draw.
+    /// </summary>
+    void SceneEnded();
+
     void Shutdown();
 }

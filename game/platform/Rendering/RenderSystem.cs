@@ -2,6 +2,7 @@ using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
+using BusRun.Platform.Scenes;
 
 namespace BusRun.Platform.Rendering;
 
@@ -15,6 +16,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly Dictionary<StaticKey, StaticGroup> _groups = new();
     private readonly List<StaticGroup> _dirtyGroups = new();
+    private bool _groupEmptied;
     private readonly List<StaticBatch> _batches = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _overlays = new();
@@ -149,6 +151,7 @@ public sealed class RenderSystem : EngineSystem
         {
             SwapRemove(group.Members, renderer.Slot, (r, i) => r.Slot = i);
             renderer.Group = null;
+            _groupEmptied |= group.Members.Count == 0;
             MarkDirty(group);
         }
         else
@@ -207,10 +210,7 @@ public sealed class RenderSystem : EngineSystem
         var backend = Backend;
         DrawCalls = 0;
         Triangles = 0;
-        if (MergeStatic)
-        {
-            RebuildDirtyGroups(backend);
-        }
+        RebuildDirtyGroups(backend);
         var screen = Runtime.Screen;
         backend.BeginFrame(screen.Width, screen.Height);
         var main = DrawingCamera;
@@ -238,6 +238,8 @@ public sealed class RenderSystem : EngineSystem
     }
 
     protected internal override void Shutdown() => Backend.Shutdown();
+
+    protected internal override void SceneEnded(Scene scene) => Backend.SceneEnded();
 
     private void DrawView(IRenderBackend backend, Camera camera, int width, int height)
     {
@@ -445,14 +447,28 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Drops the groups that lost their last member, with their batches, and re-merges the changed ones. With merging
+    /// off nothing is merged, but emptied groups still go: each holds its material.
+    /// </summary>
     private void RebuildDirtyGroups(IRenderBackend backend)
     {
-        if (_dirtyGroups.Count == 0)
+        var merge = MergeStatic;
+        if (_dirtyGroups.Count == 0 || (!merge && !_groupEmptied))
         {
             return;
         }
-        foreach (var group in _dirtyGroups)
+        _groupEmptied = false;
+        var waiting = 0;
+        for (var i = 0; i < _dirtyGroups.Count; i++)
         {
+            var group = _dirtyGroups[i];
+            if (!merge && group.Members.Count > 0)
+            {
+                // Merged when merging is switched back on.
+                _dirtyGroups[waiting++] = group;
+                continue;
+            }
             foreach (var batch in group.Batches)
             {
                 backend.Release(batch.Mesh);
@@ -466,7 +482,12 @@ public sealed class RenderSystem : EngineSystem
             }
             StaticMerger.Merge(group);
         }
-        _dirtyGroups.Clear();
+        var changed = waiting < _dirtyGroups.Count;
+        _dirtyGroups.RemoveRange(waiting, _dirtyGroups.Count - waiting);
+        if (!changed)
+        {
+            return;
+        }
         _batches.Clear();
         foreach (var group in _groups.Values)
         {

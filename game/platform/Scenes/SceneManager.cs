@@ -34,6 +34,9 @@ public sealed class SceneManager
 
     public bool HasPendingChange => _pending is not null;
 
+    /// <summary>A scene change is asked for or a scene is still building in the background.</summary>
+    public bool IsLoading => _pending is not null || _background.Count > 0;
+
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Asks for the scene at <paramref name="buildIndex"/> to replace the current one at the end of this frame.</summary>
@@ -129,6 +132,7 @@ public sealed class SceneManager
             }
             scene.IsLive = false;
         }
+        _runtime.NotifySceneEnded(ActiveScene);
         _pending = null;
     }
 
@@ -187,6 +191,7 @@ public sealed class SceneManager
             root.DestroyNow();
         }
         old.IsLive = false;
+        _runtime.NotifySceneEnded(old);
         _runtime.Prefs.Save();
         if (!prebuilt)
         {

@@ -1,7 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using BusRun.Platform.Diagnostics;
 
 namespace BusRun.Platform.Services;
@@ -19,7 +17,7 @@ public sealed class UrlOpener(DebugLog log)
     {
         if (!IsWebLink(url))
         {
-            log.Log($"Refused to open '{Printable(url)}': only http and https links are opened.");
+            log.Log($"Refused to open '{PrintableText.Line(url)}': only http and https links are opened.");
             return false;
         }
         if (Launcher is { } launcher)
@@ -62,27 +60,5 @@ public sealed class UrlOpener(DebugLog log)
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         return start;
-    }
-
-    // A refused link may hold line breaks; the log keeps one line per entry.
-    private static string Printable(string? text)
-    {
-        if (text is null)
-        {
-            return "";
-        }
-        var builder = new StringBuilder(text.Length);
-        foreach (var c in text)
-        {
-            if (char.IsControl(c))
-            {
-                builder.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                builder.Append(c);
-            }
-        }
-        return builder.ToString();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Input;
 
 namespace BusRun.Platform.Tools;
@@ -11,6 +12,8 @@ public enum ScriptCommandKind
     Key,
     Drag,
     Screenshot,
+    Await,
+    Quit,
 }
 
 /// <summary>One line of an input script.</summary>
@@ -19,10 +22,15 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, float Secon
 /// <summary>
 /// Timed input for tests, bug reports and demos, one command per line:
 /// <c>wait SECONDS</c>, <c>click NAME</c>, <c>key KEYNAME</c>, <c>drag X1 Y1 X2 Y2 SECONDS</c>
-/// (reference 1280×720 coordinates), <c>screenshot FILE</c>; <c>#</c> starts a comment.
+/// (reference 1280×720 coordinates), <c>screenshot FILE</c>, <c>await SCENE</c> (until that scene is
+/// active and nothing is loading any more), <c>quit</c>; <c>#</c> starts a comment.
 /// </summary>
 public static class InputScript
 {
+    private static readonly Dictionary<string, Key> KeysByName = Enum.GetValues<Key>()
+        .Where(key => key != Key.None)
+        .ToDictionary(key => key.ToString(), StringComparer.OrdinalIgnoreCase);
+
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();
@@ -48,7 +56,8 @@ public static class InputScript
     private static ScriptCommand ParseLine(int number, string line)
     {
         var space = line.IndexOfAny(new[] { ' ', '\t' });
-        var verb = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var word = space < 0 ? line : line[..space];
+        var verb = word.ToLowerInvariant();
         var rest = space < 0 ? string.Empty : line[(space + 1)..].Trim();
         var parts = rest.Split(new[] { ' ', '\t' }, StringSplitOptions.RemoveEmptyEntries);
         switch (verb)
@@ -60,9 +69,10 @@ public static class InputScript
                 Expect(rest.Length > 0, number, "click takes the name of a control");
                 return new ScriptCommand(number, ScriptCommandKind.Click, Text: rest);
             case "key":
-                Expect(parts.Length == 1 && Enum.TryParse<Key>(parts[0], ignoreCase: true, out _) && !int.TryParse(parts[0], out _), number,
-                    $"key takes a key name such as Escape, Enter, Space, W, Left, F5 (got '{rest}')");
-                return new ScriptCommand(number, ScriptCommandKind.Key, Key: Enum.Parse<Key>(parts[0], ignoreCase: true));
+                // One named key: no numbers, no "A,B" combinations, no "None".
+                Expect(parts.Length == 1 && KeysByName.ContainsKey(parts[0]), number,
+                    $"key takes one key name such as Escape, Enter, Space, W, Left, F5 (got '{PrintableText.Line(rest)}')");
+                return new ScriptCommand(number, ScriptCommandKind.Key, Key: KeysByName[parts[0]]);
             case "drag":
                 Expect(parts.Length == 5, number, "drag takes X1 Y1 X2 Y2 SECONDS");
                 return new ScriptCommand(number, ScriptCommandKind.Drag,
@@ -72,8 +82,14 @@ public static class InputScript
             case "screenshot":
                 Expect(rest.Length > 0, number, "screenshot takes a file name");
                 return new ScriptCommand(number, ScriptCommandKind.Screenshot, Text: rest);
+            case "await":
+                Expect(rest.Length > 0, number, "await takes the name of a scene");
+                return new ScriptCommand(number, ScriptCommandKind.Await, Text: rest);
+            case "quit":
+                Expect(rest.Length == 0, number, "quit takes nothing");
+                return new ScriptCommand(number, ScriptCommandKind.Quit);
             default:
-                throw new FormatException($"line {number}: unknown command '{verb}' (commands: wait, click, key, drag, screenshot).");
+                throw new FormatException($"line {number}: unknown command '{PrintableText.Line(word)}' (commands: wait, click, key, drag, screenshot, await, quit).");
         }
     }
 
@@ -81,7 +97,7 @@ public static class InputScript
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value) || value < 0)
         {
-            throw new FormatException($"line {line}: '{text}' is not a number of 0 or more.");
+            throw new FormatException($"line {line}: '{PrintableText.Line(text)}' is not a number of 0 or more.");
         }
         return value;
     }

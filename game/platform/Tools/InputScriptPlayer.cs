@@ -26,6 +26,7 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
     private int _index;
     private int _stepFrame;
     private float _elapsed;
+    private bool _releaseRead;
     private Vector2 _pointer;
 
     public InputScriptPlayer(IReadOnlyList<ScriptCommand> commands, Func<IControlLocator?> locator)
@@ -79,6 +80,11 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
             case ScriptCommandKind.Screenshot:
                 Runtime.RequestScreenshot(command.Text);
                 return true;
+            case ScriptCommandKind.Await:
+                return Runtime.Scenes.ActiveScene.Name == command.Text && !Runtime.Scenes.IsLoading && Runtime.Assets.PendingLoads == 0;
+            case ScriptCommandKind.Quit:
+                Runtime.Quit();
+                return true;
             default:
                 return true;
         }
@@ -90,8 +96,9 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
         {
             if (_locator() is not { } locator || !locator.TryLocate(command.Text, out var centre))
             {
-                Runtime.Log.Error($"Input script line {command.Line}: there is no active, visible control named '{command.Text}'.");
-                Runtime.Quit(MissingControlExitCode);
+                var problem = $"Input script line {command.Line}: there is no active, visible control named '{command.Text}'.";
+                Runtime.Log.Error(problem);
+                Runtime.Quit(MissingControlExitCode, problem);
                 _index = _commands.Count;
                 return false;
             }
@@ -115,8 +122,11 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
         var t = command.Seconds <= 0 ? 1f : Math.Clamp(_elapsed / command.Seconds, 0f, 1f);
         _pointer = Vector2.Lerp(command.From, command.To, t) * scale;
         frame.Pointer = _pointer;
-        var done = t >= 1f && step > 1;
-        frame.MouseButtons[0] = !done;
+        var released = t >= 1f && step > 1;
+        frame.MouseButtons[0] = !released;
+        // One frame up after the release, so a drag straight after this one is a press of its own, not one long hold.
+        var done = released && _releaseRead;
+        _releaseRead = released && !done;
         return done;
     }
 }

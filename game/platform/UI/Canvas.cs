@@ -38,9 +38,15 @@ public sealed class Canvas : Component
     /// <summary>While it shows, keyboard and pad input stop here: focus and back actions never reach the canvases below (a loading screen).</summary>
     public bool modal;
 
+    /// <summary>Lays out between the bands the window keeps clear (an ad banner's strip); off for what must cover the whole window.</summary>
+    public bool keepClearOfReservedBands = true;
+
     [NotCopied] private int _screenVersion = -1;
     [NotCopied] private int _screenWidth;
     [NotCopied] private int _screenHeight;
+    [NotCopied] private int _windowHeight;
+    [NotCopied] private int _reservedTop;
+    [NotCopied] private bool _keepClear;
     [NotCopied] private CanvasScaleMode _mode;
     [NotCopied] private Vector2 _reference;
     [NotCopied] private float _match;
@@ -68,6 +74,12 @@ public sealed class Canvas : Component
 
     internal Rect LocalRect => Rect.FromMinMax(Vector2.Zero, Size);
 
+    /// <summary>Where the canvas's top left corner sits in the window, in pixels: below a reserved top band.</summary>
+    internal Vector2 Origin
+    {
+        get { Refresh(); return new Vector2(0f, _reservedTop); }
+    }
+
     /// <summary>Scale factor for a window, by the same rule as the canvas (exposed for tests and tools).</summary>
     public static float ComputeScale(CanvasScaleMode mode, Vector2 reference, float match, int screenWidth, int screenHeight)
     {
@@ -89,13 +101,19 @@ public sealed class Canvas : Component
     {
         var screen = EngineRuntime.Current.Screen;
         if (screen.Version == _screenVersion && _mode == scaleMode && _reference == referenceResolution && _match == matchWidthOrHeight
-            && screen.Width == _screenWidth && screen.Height == _screenHeight)
+            && _keepClear == keepClearOfReservedBands && screen.Width == _screenWidth && screen.Height == _windowHeight)
         {
             return;
         }
         _screenVersion = screen.Version;
+        _windowHeight = screen.Height;
+        _keepClear = keepClearOfReservedBands;
+        var top = _keepClear ? screen.ReservedTop : 0;
+        var bottom = _keepClear ? screen.ReservedBottom : 0;
+        // The bands come off the window before scaling, so a design fitted to the height still fits whole.
+        _reservedTop = Math.Min(top, screen.Height - 1);
         _screenWidth = screen.Width;
-        _screenHeight = screen.Height;
+        _screenHeight = Math.Max(1, screen.Height - _reservedTop - bottom);
         _mode = scaleMode;
         _reference = referenceResolution;
         _match = matchWidthOrHeight;

@@ -9,8 +9,11 @@ namespace BusRun.Platform.UI;
 /// </summary>
 public interface IUiBackend
 {
-    /// <summary>Once per frame before the canvases draw, so the backend can let go of pictures no longer shown.</summary>
+    /// <summary>Once per frame, before the canvases draw.</summary>
     void BeginFrame();
+
+    /// <summary>The running scene has ended and its objects are gone: let go of the pictures drawn for it.</summary>
+    void SceneEnded();
 
     /// <summary>A solid rectangle, with rounded corners when <paramref name="cornerRadius"/> is above 0 (pixels).</summary>
     void FillRect(Rect rect, ColorF color, float cornerRadius);

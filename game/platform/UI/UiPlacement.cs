@@ -28,6 +28,6 @@ public readonly record struct UiPlacement(Vector2 Origin, Vector2 Scale, Rect Lo
     internal static UiPlacement ForCanvas(Canvas canvas)
     {
         var scale = canvas.ScaleFactor;
-        return new UiPlacement(Vector2.Zero, new Vector2(scale), canvas.LocalRect);
+        return new UiPlacement(canvas.Origin, new Vector2(scale), canvas.LocalRect);
     }
 }

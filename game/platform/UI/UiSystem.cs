@@ -99,4 +99,6 @@ public sealed class UiSystem : EngineSystem
         }
         _layerCount = 0;
     }
+
+    protected internal override void SceneEnded(Scene scene) => Backend?.SceneEnded();
 }

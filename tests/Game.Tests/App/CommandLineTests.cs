@@ -8,9 +8,12 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir))
+        foreach (var folder in new[] { _dataDir, _dataDir + "-scripts" })
         {
-            Directory.Delete(_dataDir, recursive: true);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 
@@ -31,8 +34,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--width", "10")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--script", "/no/such/script.txt")]
+    [InlineData("--mission", "1:99")]
+    [InlineData("--mission", "1:0")]
+    [InlineData("--mission", "3:1")]
+    [InlineData("--mission", "downtown")]
+    [InlineData("--mission", "1:1", "--scene", "Menu")]
     [InlineData("--delta", "0")]
     [InlineData("--delta", "2")]
+    [InlineData("--delta", "slow")]
     [InlineData("--autopilot", "--autopilot-keys")]
     public void BadArgumentsGiveOneErrorLineAndExitCode2(params string[] args)
     {
@@ -49,7 +58,8 @@ public sealed class CommandLineTests : IDisposable
         var (code, output, _) = Run("prefs", "--data-dir", _dataDir);
         Assert.Equal(0, code);
         Assert.Equal(
-            new[] { "Alpha\tint\t7", "NotificationTime\ttext\t42", "TotalCoins\tint\t1234", "Volume\tfloat\t0.5", "Zeta\tfloat\t2.5" },
+            // The reminder scheduler marks the first launch in the run's first frame.
+            new[] { "Alpha\tint\t7", "IsFirstLaunch\tint\t1", "NotificationTime\ttext\t42", "TotalCoins\tint\t1234", "Volume\tfloat\t0.5", "Zeta\tfloat\t2.5" },
             output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(File.Exists(Path.Combine(_dataDir, "log.txt")));
 
@@ -68,5 +78,106 @@ public sealed class CommandLineTests : IDisposable
         var moved = Directory.GetFiles(_dataDir, "prefs.json.corrupt-*");
         Assert.Single(moved);
         Assert.Contains(Path.GetFileName(moved[0]), line, StringComparison.Ordinal);
+    }
+
+    private string Script(string text)
+    {
+        Directory.CreateDirectory(_dataDir + "-scripts");
+        var path = Path.Combine(_dataDir + "-scripts", Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("--pref", "Volume=loud")]
+    [InlineData("--pref", "Odd\u0001Key=1")]
+    [InlineData("--pref", "Tab\tKey=1")]
+    [InlineData("--pref", "Line\nKey=1")]
+    [InlineData("--mission", "1:99")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--script", "key Z,End")]
+    [InlineData("--script", "key F12,End")]
+    [InlineData("--script", "key None")]
+    public void ARejectedCommandLineStoresNothing(string option, string value)
+    {
+        var args = new[] { "--headless", "--frames", "30", "--data-dir", _dataDir, "--pref", "TotalCoins=500", option, option == "--script" ? Script(value) : value };
+
+        var (code, _, err) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(_dataDir), "the data folder was written");
+    }
+
+    [Fact]
+    public void BinaryGarbageInAScriptIsShownEscapedOnOneLine()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", _dataDir, "--script", Script("wait 1\n\u0001\u001b[2J\u0007\rforged line\n"));
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Assert.Contains("line 2: unknown command '\\u0001\\u001B[2J\\u0007\\rforged'", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc", "--frames takes a whole number")]
+    [InlineData("--width", "wide", "--width takes a whole number")]
+    [InlineData("--seed", "1.5", "--seed takes a whole number")]
+    [InlineData("--height", "99999999999", "--height takes a whole number from -2147483648 to 2147483647; 99999999999 is out of that range.")]
+    [InlineData("--delta", "1/8", "--delta takes a number of seconds")]
+    public void AnOptionThatWantsANumberSaysSoInWords(string option, string value, string expected)
+    {
+        var (code, _, err) = Run("--headless", "--data-dir", _dataDir, option, value);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, err, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheLogEchoGoesToStandardErrorAsTheHelpSays()
+    {
+        Assert.Contains("Echo the debug log to standard error.", Run("--help").Out, StringComparison.Ordinal);
+
+        var (code, output, err) = Run("--headless", "--frames", "3", "--data-dir", _dataDir, "--log-console");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        Assert.Contains("Scene 'Startup' loaded.", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingControlEndsTheRunWithCode3AndItsLineOnStandardError()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "600", "--data-dir", _dataDir, "--script", Script("wait 0.5\nclick Nowhere\n"));
+
+        Assert.Equal(3, code);
+        Assert.Equal(["busrun: Input script line 2: there is no active, visible control named 'Nowhere'."], err.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void AMissionStartsFromTheCommandLine()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", _dataDir, "--mission", "0:3").Code);
+
+        var listed = Run("prefs", "--data-dir", _dataDir).Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("ModeNumber\tint\t0", listed);
+        Assert.Contains("LevelSelected\tint\t2", listed);
+        Assert.Contains("Scene 'Main Scene' loaded.", File.ReadAllText(Path.Combine(_dataDir, "log.txt")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheListingEscapesKeysAndTextsSoEachEntryIsOneLine()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", _dataDir,
+            "--pref", "NotificationTime=a\tb\nTotalCoins\tint\t99999", "--pref", "Back\\slash=x\\y").Code);
+
+        var (code, output, _) = Run("prefs", "--data-dir", _dataDir);
+
+        Assert.Equal(0, code);
+        Assert.Equal(
+            ["Back\\\\slash\ttext\tx\\\\y", "NotificationTime\ttext\ta\\tb\\nTotalCoins\\tint\\t99999"],
+            FirstStartMarks.Without(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }

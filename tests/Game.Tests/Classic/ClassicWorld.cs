@@ -70,6 +70,10 @@ internal sealed class PictureRecorder : IUiBackend
 
     public void BeginFrame() => Pictures.Clear();
 
+    public void SceneEnded()
+    {
+    }
+
     public void FillRect(Rect rect, ColorF color, float cornerRadius)
     {
     }

@@ -51,6 +51,35 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void BuyingWithTooFewCoinsSaysHowManyAreMissingShakesTheButtonAndFlashesTheCoins()
+    {
+        _world.Runtime.Prefs.SetInt("TotalCoins", 4999);
+        _world.Step();
+        var shortfall = Menu.coinShortfall!;
+        var button = shortfall.shaken!;
+        var (rest, badge) = (button.AnchoredPosition, shortfall.badge!.color);
+        Play("click MainStartBtn\nclick Mode0\nclick Mission0\nclick CarNext\nclick SelectOrBuy");
+        Assert.True(shortfall.message!.ActiveInHierarchy);
+        Assert.Equal("Not enough coins: you need 1 more", shortfall.messageText!.text);
+        // The showroom's own texts and the balance stay as they were.
+        Assert.Equal(("Buy", "Need to Buy for price of 5000$", "4999"), (Menu.m_BtnText.text, Menu.m_Price.text, Menu.m_Coins.text));
+        Assert.Equal(0, _world.Runtime.Prefs.GetInt("Buy1"));
+
+        var moved = false;
+        var flashed = false;
+        for (var i = 0; i < 40; i++)
+        {
+            _world.Step();
+            moved |= button.AnchoredPosition != rest;
+            flashed |= shortfall.badge.color != badge;
+        }
+        Assert.True(moved && flashed);
+        _world.StepUntil(() => !shortfall.message.ActiveSelf);
+        Assert.True(_world.Runtime.Time.UnscaledTimeSinceStart >= CoinShortfall.MessageSeconds);
+        Assert.Equal((rest, badge), (button.AnchoredPosition, shortfall.badge.color));
+    }
+
+    [Fact]
     public void TheMissionGridHasATileForEveryMissionWithItsLockFirstAndOnlyTheFirstOpen()
     {
         var levels = Menu.m_Levels;

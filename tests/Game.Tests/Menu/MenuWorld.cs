@@ -1,6 +1,7 @@
 using BusRun.Game.Menu;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
+using BusRun.Platform.Packages.HouseAds;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
 
@@ -20,13 +21,13 @@ internal sealed class MenuWorld : IDisposable
 
     /// <summary>A world whose settings come from <paramref name="baseDirectory"/> (null: the test's own folder).</summary>
     public MenuWorld(string? baseDirectory, params (string Name, Action<Scene> Build)[] scenes)
-        : this(baseDirectory, null, scenes)
+        : this(baseDirectory, null, scenes, null)
     {
     }
 
     /// <summary>A world set up by <paramref name="setup"/> (catalogue templates, preferences) before its first scene is built.</summary>
     public MenuWorld(Action<EngineRuntime> setup, params (string Name, Action<Scene> Build)[] scenes)
-        : this(null, setup, scenes)
+        : this((string?)null, setup, scenes, null)
     {
     }
 
@@ -47,7 +48,8 @@ internal sealed class MenuWorld : IDisposable
         {
             CaptureLog = true,
             BaseDirectory = baseDirectory ?? AppContext.BaseDirectory,
-            Backends = ui is null ? static _ => NullBackends.Create() : _ => NullBackends.Create() with { Ui = ui },
+            // House ads are drawn as cards, so a test can find and press their close button.
+            Backends = _ => NullBackends.Create() with { Ads = new CardAdDisplay(), Ui = ui ?? new NullUiBackend() },
         };
         // A controller left over from an earlier runtime is not this world's.
         MMainMenu.instance = null;

@@ -47,9 +47,11 @@ public sealed class LoaderTests
         }
     }
 
-    private static MissionStage Loading(int? mode, int? car, params string[] missing)
+    private static MissionStage Loading(int? mode, int? car, params string[] missing) => Loading(mode, car, 1, 240f, missing);
+
+    private static MissionStage Loading(int? mode, int? car, int mission, float timeLimit, params string[] missing)
     {
-        var stage = new MissionStage(withLoader: true);
+        var stage = new MissionStage(timeLimit: timeLimit, withLoader: true);
         RegisterTemplates(stage, missing);
         if (mode is { } m)
         {
@@ -59,7 +61,7 @@ public sealed class LoaderTests
         {
             stage.Runtime.Prefs.SetInt(PreferenceKeys.CarNo, c);
         }
-        stage.Runtime.Prefs.SetInt(PreferenceKeys.LevelSelected, 1);
+        stage.Runtime.Prefs.SetInt(PreferenceKeys.LevelSelected, mission);
         stage.Open();
         return stage;
     }
@@ -120,6 +122,38 @@ public sealed class LoaderTests
         stage.Ui.OnHomeClick();
         stage.Step();
         Assert.Equal(1, stage.Runtime.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(1, 500)]
+    [InlineData(1, -3)]
+    [InlineData(0, 3)]
+    public void AMissionNumberTheModeDoesNotHaveSaysTheMissionCouldNotBeLoaded(int mode, int mission)
+    {
+        using var stage = Loading(mode, car: 0, mission, 240f);
+        var mark = stage.LogMark;
+        stage.StepUntil(() => stage.Ui.loadFailedMessage!.ActiveSelf);
+        stage.Step(10);
+        Assert.True(stage.Ui.loadingPanel!.ActiveSelf);
+        Assert.Null(stage.Manager.currentLevel);
+        Assert.All(stage.Mode0.Concat(stage.Mode1), level => Assert.False(level.Level.Owner.ActiveSelf));
+        Assert.False(stage.Manager.roadObjects!.ActiveSelf);
+        Assert.False(stage.Bus.Owner.ActiveSelf);
+        Assert.Equal([$"Error: Mission {mission} of mode {mode} does not exist; the mission cannot start."], stage.LogSince(mark));
+        stage.Ui.OnHomeClick();
+        stage.Step();
+        Assert.Equal(1, stage.Runtime.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void TheFramePlacingTheBusShowsTheLimitAndTheNextFrameCounts()
+    {
+        // The bus arrives in the middle of a frame, from the catalogue; that frame must not count yet.
+        using var stage = Loading(mode: 1, car: 0, mission: 0, timeLimit: 9.6f);
+        stage.StepUntil(() => stage.Manager.currentLevel is not null);
+        Assert.Equal("9.6", stage.TimeText.text);
+        stage.Step();
+        Assert.Equal("10", stage.TimeText.text);
     }
 
     [Fact]

@@ -4,8 +4,10 @@ using BusRun.Content.Scenes;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.Haptics;
+using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
@@ -95,6 +97,13 @@ public sealed class MainSceneTests : IDisposable
             Assert.NotNull(panel.Transform.FindDeep("OnRestartClick"));
         }
         Assert.NotNull(complete.Transform.FindDeep("RateUsButton"));
+        Assert.Same(ui.nextMissionButton, complete.Transform.FindDeep("OnNextMissionClick")!.Owner);
+        Assert.False(ui.nextMissionButton!.ActiveSelf);
+        Assert.False(ui.failNotice!.ActiveSelf);
+        Assert.True(ui.failNotice.Transform.IsChildOf(ui.gamePlayPanel.Transform));
+        Assert.NotNull(fail.GetComponent<FailReasonLabel>()!.label);
+        // The way on to the next mission goes through a loading screen of the scene's own.
+        Assert.NotNull(Scene.FindComponent<SceneLoader>()!.loadingScreen!.GetComponent<LoadingScreen>());
         Assert.NotNull(failure.Transform.FindDeep("OnHomeClick"));
     }
 

@@ -1,5 +1,6 @@
 using BusRun.Game.Mission;
 using BusRun.Platform.Packages.Haptics;
+using BusRun.Platform.Packages.SceneLoader;
 
 namespace BusRun.Game.Tests.Mission;
 
@@ -96,21 +97,77 @@ public sealed class MissionEndingTests
         Assert.Equal(500, stage.Runtime.Prefs.GetInt(PreferenceKeys.TotalCoins));
     }
 
-    [Fact]
-    public void ACompletionReportedAfterTheFailPanelShowedPaysNothing()
+    [Theory]
+    // A parking scene under way when the mission failed reports its completion during the failure's wait,
+    [InlineData(0.5)]
+    // or after the fail panel is up.
+    [InlineData(2.5)]
+    public void ACompletionReportedAfterAFailurePaysAndShowsNothing(double completedAfter)
     {
-        // A parking scene already under way when the fail panel came up reports its completion late.
         using var stage = new MissionStage();
         stage.StartMission();
         var start = stage.Now;
         stage.Manager.LevelFail();
-        stage.StepTo(start, 2.5);
+        stage.StepTo(start, completedAfter);
         stage.Manager.LevelComplete();
-        stage.StepTo(start, 6);
+        stage.StepTo(start, 2);
         Assert.True(stage.Ui.failPanel!.ActiveSelf);
+        stage.StepTo(start, 6);
+        Assert.True(stage.Ui.failPanel.ActiveSelf);
         Assert.False(stage.Ui.completePanel!.ActiveSelf);
         Assert.Equal(0, stage.Runtime.Prefs.GetInt(PreferenceKeys.TotalCoins));
         Assert.Equal(0, stage.Runtime.Prefs.GetInt(PreferenceKeys.LevelUnlocked));
+        Assert.True(stage.Manager.HasFailed);
+        Assert.False(stage.Manager.HasCompleted);
+    }
+
+    [Theory]
+    // Mission 0 of three on a fresh store opens mission 1: on to it.
+    [InlineData(1, 0, 0, true)]
+    // The last mission of the list has nothing after it.
+    [InlineData(1, 2, 2, false)]
+    // A replayed mission goes on to the one after it, open long since.
+    [InlineData(0, 0, 3, true)]
+    // A mode without missions has none to go on to.
+    [InlineData(2, 0, 0, false)]
+    public void TheCompletePanelOffersTheNextMissionWhenThereIsOneOpen(int mode, int selected, int counter, bool offered)
+    {
+        using var stage = new MissionStage(missionsPerMode: 3);
+        stage.Open();
+        var prefs = stage.Runtime.Prefs;
+        prefs.SetInt(PreferenceKeys.ModeNumber, mode);
+        prefs.SetInt(PreferenceKeys.LevelSelected, selected);
+        prefs.SetInt(mode == 0 ? PreferenceKeys.SLevelUnlocked : PreferenceKeys.LevelUnlocked, counter);
+        stage.Manager.LevelComplete();
+        stage.StepTo(stage.Now, 2);
+        Assert.True(stage.Ui.completePanel!.ActiveSelf);
+        Assert.Equal(offered, stage.Ui.nextMissionButton!.ActiveSelf);
+        Assert.Equal(!offered, stage.Ui.noNextMission!.ActiveSelf);
+        Assert.Equal(offered ? selected + 1 : -1, stage.Manager.NextMission);
+    }
+
+    [Fact]
+    public void NextMissionStartsTheMissionAfterWithTheSameBusBehindTheLoadingScreen()
+    {
+        using var stage = new MissionStage(missionsPerMode: 3);
+        stage.Runtime.Prefs.SetInt(PreferenceKeys.CarNo, 3);
+        stage.StartMission(mode: 0, mission: 1);
+        stage.Manager.LevelComplete();
+        stage.StepTo(stage.Now, 2);
+        var finished = stage.Manager;
+
+        stage.Ui.OnNextMissionClick();
+        // A second press while the screen is up must not skip a mission.
+        stage.Ui.OnNextMissionClick();
+        var prefs = stage.Runtime.Prefs;
+        Assert.Equal((0, 2, 3), (prefs.GetInt(PreferenceKeys.ModeNumber), prefs.GetInt(PreferenceKeys.LevelSelected), prefs.GetInt(PreferenceKeys.CarNo)));
+        var screen = stage.Runtime.Scenes.Survivors.FindComponent<LoadingScreen>();
+        Assert.NotNull(screen);
+        Assert.Equal("Main Scene", screen!.SceneName);
+        // The scene comes again, fresh: its own manager, ready for the loader to start the next mission.
+        stage.StepUntil(() => MGameManager.instance is { } manager && !ReferenceEquals(manager, finished));
+        Assert.Same(stage.Manager, MGameManager.instance);
+        Assert.Null(stage.Manager.currentLevel);
     }
 
     [Theory]

@@ -2,10 +2,12 @@ using System.Numerics;
 using System.Reflection;
 using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Core;
 using BusRun.Platform.Packages.Haptics;
+using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Scenes;
 using BusRun.Platform.UI;
@@ -71,6 +73,9 @@ internal sealed class MissionStage : IDisposable
     public MGamePlayUIManager Ui { get; private set; } = null!;
 
     public Text TimeText => Ui.timeText!;
+
+    /// <summary>What the fail panel says about why the mission failed.</summary>
+    public string FailReason => Ui.failPanel!.GetComponent<FailReasonLabel>()!.label!.text;
 
     public Animator Fade { get; private set; } = null!;
 
@@ -206,7 +211,13 @@ internal sealed class MissionStage : IDisposable
         Ui.timeText = new SceneObject("TimeText", Ui.gamePlayPanel).AddComponent<Text>();
         Ui.pausePanel = Off(new SceneObject("PausePanel", uiObject));
         Ui.failPanel = Off(new SceneObject("FailPanel", uiObject));
+        Ui.failPanel.AddComponent<FailReasonLabel>().label = new SceneObject("Reason", Ui.failPanel).AddComponent<Text>();
+        Ui.failNotice = Off(new SceneObject("FailNotice", Ui.gamePlayPanel));
+        Ui.failNoticeText = new SceneObject("Headline", Ui.failNotice).AddComponent<Text>();
         Ui.completePanel = Off(new SceneObject("CompletePanel", uiObject));
+        Ui.nextMissionButton = Off(new SceneObject("OnNextMissionClick", Ui.completePanel));
+        Ui.noNextMission = Off(new SceneObject("NoNextMission", Ui.completePanel));
+        scene.AddRoot(new SceneObject("Scene Loader")).AddComponent<SceneLoader>();
         Ui.takeToTheGarageImg = Off(new SceneObject("TakeToTheGarage", uiObject));
         Ui.loadingPanel = new SceneObject("LoadingPanel", uiObject);
         Ui.loadingPanel.AddComponent<Probe>().Init(Events, "loading panel");

@@ -32,6 +32,10 @@ public sealed class AudioTests
         {
         }
 
+        public void SceneEnded()
+        {
+        }
+
         public void Dispose()
         {
         }

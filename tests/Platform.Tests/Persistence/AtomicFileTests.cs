@@ -36,4 +36,36 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("second", File.ReadAllText(secondAside));
         Assert.False(File.Exists(path));
     }
+
+    [Fact]
+    public void A_link_to_something_that_is_not_a_file_is_never_replaced()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = _folder.File("notifications.json");
+        File.CreateSymbolicLink(path, "/dev/null");
+
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "{}"));
+
+        Assert.Equal("/dev/null", new FileInfo(path).LinkTarget);
+        Assert.Equal(FileKind.Special, FileKinds.Of("/dev/null"));
+        Assert.Equal(["notifications.json"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void Temporaries_left_by_killed_writes_are_removed_and_nothing_else()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, "kept");
+        File.WriteAllText(path + ".tmp", "old name");
+        File.WriteAllText(path + ".0a1b2c3d4e5f.tmp", "own name");
+        Directory.CreateDirectory(path + ".dir.tmp");
+        File.WriteAllText(_folder.File("other.json.0a1b2c3d4e5f.tmp"), "another file's");
+
+        AtomicFile.RemoveStaleTemporaries(path);
+
+        Assert.Equal(["other.json.0a1b2c3d4e5f.tmp", "prefs.json", "prefs.json.dir.tmp"], _folder.FileNames());
+    }
 }

@@ -120,11 +120,7 @@ public sealed class PreferenceFileTests : IDisposable
     [InlineData("{\"entries\":{}}")]
     [InlineData("{\"version\":2,\"entries\":{}}")]
     [InlineData("{\"version\":1}")]
-    [InlineData("{\"version\":1,\"entries\":{\"TotalCoins\":{\"type\":\"bool\",\"value\":true}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"TotalCoins\":{\"type\":\"int\",\"value\":1.5}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"TotalCoins\":{\"type\":\"int\",\"value\":3000000000}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"Volume\":{\"type\":\"float\",\"value\":\"loud\"}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"Coins\":{\"type\":\"int\",\"value\":1},\"Name\":{\"type\":\"text\"}}}")]
+    [InlineData("{\"version\":1,\"entries\":[]}")]
     public void An_unreadable_file_is_moved_aside_with_one_log_line_and_play_starts_from_defaults(string content)
     {
         File.WriteAllText(PrefsPath, content);

@@ -100,5 +100,7 @@ public sealed class RecordingBackend : IRenderBackend
 
     public void Release(Mesh mesh) => Released.Add(mesh);
 
+    public void SceneEnded() => Calls.Add("scene ended");
+
     public void Shutdown() => Calls.Add("shutdown");
 }

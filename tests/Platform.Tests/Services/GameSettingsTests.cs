@@ -48,6 +48,43 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("web.example", settings.Get("WebHost", "-"));
         var line = Assert.Single(_log.Lines);
         Assert.StartsWith($"Warning: Settings file '{path}' could not be read (", line);
+        var aside = Assert.Single(Directory.GetFiles(_dataDir, "settings.json.corrupt-*"));
+        Assert.EndsWith($"); moved it to '{aside}' and going on without it.", line);
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("example.com@other.example")]
+    [InlineData("store.example/path")]
+    [InlineData("store example")]
+    [InlineData("")]
+    public void A_host_setting_that_is_not_a_host_name_is_refused_with_its_file(string host)
+    {
+        var path = Path.Combine(_dataDir, GameSettings.FileName);
+        File.WriteAllText(path, $$"""{ "StoreHost": "{{host}}", "WebHost": "mirror.example" }""");
+
+        var settings = GameSettings.Load(_baseDir, _dataDir, _log);
+
+        Assert.Equal("store.example", settings.Get("StoreHost", "-"));
+        Assert.Equal("web.example", settings.Get("WebHost", "-"));
+        Assert.Contains($"('StoreHost' is not a host name: '{host}')", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Text_that_is_not_utf8_is_a_bad_file_and_only_the_data_folder_one_is_moved_aside()
+    {
+        byte[] bad = [.. "{ \"WebHost\": \"mirror"u8, 0xFF, .. ".example\" }"u8];
+        File.WriteAllBytes(Path.Combine(_dataDir, GameSettings.FileName), bad);
+        var shipped = Path.Combine(_baseDir, GameSettings.FileName);
+        File.WriteAllBytes(shipped, bad);
+
+        var settings = GameSettings.Load(_baseDir, _dataDir, _log);
+
+        Assert.False(settings.TryGet("WebHost", out _));
+        Assert.Equal(2, _log.Lines.Count);
+        Assert.All(_log.Lines, line => Assert.Contains("(it holds text that is not valid UTF-8)", line, StringComparison.Ordinal));
+        Assert.Equal(bad, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dataDir, "settings.json.corrupt-*"))));
+        Assert.Equal(bad, File.ReadAllBytes(shipped));
     }
 
     [Fact]

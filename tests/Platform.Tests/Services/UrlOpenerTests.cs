@@ -49,13 +49,13 @@ public sealed class UrlOpenerTests
     {
         Assert.False(_opener.Open(url));
         Assert.Empty(_launched);
-        Assert.Equal([$"Refused to open '{url.Replace("\t", "\\u0009", StringComparison.Ordinal)}': only http and https links are opened."], _log.Lines);
+        Assert.Equal([$"Refused to open '{url.Replace("\t", "\\t", StringComparison.Ordinal)}': only http and https links are opened."], _log.Lines);
     }
 
     [Fact]
     public void A_refused_link_with_a_line_break_still_logs_one_line()
     {
         Assert.False(_opener.Open("https://example.com/\nWarning: forged"));
-        Assert.Equal(["Refused to open 'https://example.com/\\u000AWarning: forged': only http and https links are opened."], _log.Lines);
+        Assert.Equal(["Refused to open 'https://example.com/\\nWarning: forged': only http and https links are opened."], _log.Lines);
     }
 }

@@ -82,4 +82,16 @@ public sealed class PointerEventTests
         Assert.Null(ui.Events.FindControlByName("MainStartBtn"));
         Assert.False(ui.Events.TryLocate("Panel", out _));
     }
+
+    [Fact]
+    public void TwoScriptedDragsInARowAreTwoPressesOfTheirOwnControls()
+    {
+        using var ui = new UiWorld();
+        var gas = AddPedal(ui, "Gas", 1000);
+        var brake = AddPedal(ui, "Brake", 100);
+        ui.Runtime.AddSystem(new InputScriptPlayer(InputScript.Parse("drag 1050 550 1050 551 0.2\ndrag 150 550 150 551 0.2"), () => ui.Events));
+        ui.Step(60);
+        Assert.Equal(new[] { "down0", "up0" }, gas.Log);
+        Assert.Equal(new[] { "down0", "up0" }, brake.Log);
+    }
 }

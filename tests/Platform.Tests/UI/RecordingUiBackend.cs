@@ -9,9 +9,13 @@ public sealed class RecordingUiBackend : IUiBackend
 {
     public readonly List<(string Kind, Rect Rect, ColorF Color, string Text, float Size)> Calls = new();
 
+    public int ScenesEnded { get; private set; }
+
     public void BeginFrame()
     {
     }
+
+    public void SceneEnded() => ScenesEnded++;
 
     public void FillRect(Rect rect, ColorF color, float cornerRadius) => Calls.Add(("fill", rect, color, "", cornerRadius));
 

@@ -25,6 +25,25 @@ public sealed class UiLayoutTests
         AssertRect(new Rect(buttonX, buttonY, 200 * scale, 80 * scale), button.ScreenRect);
     }
 
+    /// <summary>A band kept at the top (a banner's strip): canvases that keep clear lay out in the rest, scaled to fit it; one that does not covers the window.</summary>
+    [Theory]
+    [InlineData(50, 0, true, 0, 50, 1280, 670)]
+    [InlineData(0, 90, true, 0, 0, 1280, 630)]
+    [InlineData(50, 0, false, 0, 0, 1280, 720)]
+    public void ACanvasKeepsClearOfTheReservedBandsUnlessToldOtherwise(int top, int bottom, bool keepClear, float x, float y, float width, float height)
+    {
+        using var ui = new UiWorld();
+        ui.Canvas.keepClearOfReservedBands = keepClear;
+        var panel = new SceneObject("Panel", ui.CanvasObject).AddComponent<UiRect>().Stretch();
+        AssertRect(new Rect(0, 0, 1280, 720), panel.ScreenRect);
+        ui.Runtime.Screen.Reserve(top, bottom);
+        AssertRect(new Rect(x, y, width, height), panel.ScreenRect);
+        // Fitted to the height that is left, so a design made for the whole window still fits.
+        Assert.Equal(height / 720f, ui.Canvas.ScaleFactor, 4);
+        ui.Runtime.Screen.Reserve(0, 0);
+        AssertRect(new Rect(0, 0, 1280, 720), panel.ScreenRect);
+    }
+
     [Fact]
     public void ResizingTheWindowMovesCachedRectanglesAndTheirChildren()
     {

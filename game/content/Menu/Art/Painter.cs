@@ -78,6 +78,22 @@ internal sealed class Painter
         Shape(cx - radius - thickness, cy - radius - thickness, cx + radius + thickness, cy + radius + thickness, colour,
             (x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - radius) - thickness * 0.5f);
 
+    /// <summary>A stroke of the given thickness from one point to another, with round ends.</summary>
+    public void Line(float x0, float y0, float x1, float y1, float thickness, ColorF colour)
+    {
+        var half = thickness * 0.5f;
+        var ex = x1 - x0;
+        var ey = y1 - y0;
+        var lengthSquared = MathF.Max(ex * ex + ey * ey, 1e-6f);
+        Shape(MathF.Min(x0, x1) - half, MathF.Min(y0, y1) - half, MathF.Max(x0, x1) + half, MathF.Max(y0, y1) + half, colour, (x, y) =>
+        {
+            var t = Math.Clamp(((x - x0) * ex + (y - y0) * ey) / lengthSquared, 0f, 1f);
+            var dx = x - (x0 + ex * t);
+            var dy = y - (y0 + ey * t);
+            return MathF.Sqrt(dx * dx + dy * dy) - half;
+        });
+    }
+
     /// <summary>A filled triangle; the corners may come in either winding.</summary>
     public void Triangle(float ax, float ay, float bx, float by, float cx, float cy, ColorF colour)
     {

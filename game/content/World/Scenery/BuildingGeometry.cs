@@ -231,7 +231,7 @@ internal static class BuildingGeometry
             case BuildingStyle.Gabled:
                 // An attic window high in the street gable, and a beam over it as the old houses had for hoisting.
                 gables.Block(new Pose(Vector3.Transform(new Vector3(0f, top + rise * 0.25f, d + 0.03f), place), building.Pose.Yaw), new Vector3(w * 0.5f, rise * 0.35f, 0.06f), AtticGlass);
-                gables.Block(new Pose(Vector3.Transform(new Vector3(0f, top + rise * 0.72f, d + 0.4f), place), building.Pose.Yaw), new Vector3(0.2f, 0.2f, 0.9f), Timber);
+                gables.Block(new Pose(Vector3.Transform(new Vector3(0f, top + rise * 0.72f, d + 0.22f), place), building.Pose.Yaw), new Vector3(0.2f, 0.2f, 0.44f), Timber);
                 break;
             case BuildingStyle.MarketHall:
                 // A lantern on the ridge, with a green copper cap.
@@ -253,7 +253,8 @@ internal static class BuildingGeometry
             var x = -w + building.Width * (i + 0.5f) / doors;
             props.Block(new Pose(Vector3.Transform(new Vector3(x, 0f, d + 0.05f), place), building.Pose.Yaw), new Vector3(3.2f, 3.6f, 0.12f), DoorWood);
         }
-        props.Block(new Pose(Vector3.Transform(new Vector3(0f, top - 1.2f, d + 0.7f), place), building.Pose.Yaw), new Vector3(0.3f, 0.3f, 1.5f), Timber);
+        // Under the eaves, which reach as far.
+        props.Block(new Pose(Vector3.Transform(new Vector3(0f, top - 0.45f, d + 0.22f), place), building.Pose.Yaw), new Vector3(0.3f, 0.3f, 0.44f), Timber);
     }
 
     /// <summary>How far a tile roof rises above the eaves' wall top.</summary>

@@ -30,16 +30,16 @@ internal static class PropGeometry
         ColorF.FromHex("#f2f0ea"), ColorF.FromHex("#2f6db0"), ColorF.FromHex("#e07a2e"), ColorF.FromHex("#c73b3b"),
     ];
 
-    public static void Build(DistrictMap map, DistrictMaterials materials, GeometryBatch batch, ColliderSet colliders)
+    public static void Build(DistrictMap map, DistrictMaterials materials, GeometryBatch batch, ColliderSet colliders, CameraBlockers blockers)
     {
         var dice = new Dice(0x7EE5 + (ulong)map.Mode);
         foreach (var tree in map.Trees)
         {
-            AddTree(batch, materials, tree, dice);
+            AddTree(batch, materials, tree, dice, blockers);
         }
         foreach (var prop in map.Props)
         {
-            AddProp(batch, materials, prop);
+            AddProp(batch, materials, prop, blockers);
         }
         foreach (var coach in map.ParkedCoaches)
         {
@@ -48,40 +48,51 @@ internal static class PropGeometry
         }
     }
 
-    private static void AddTree(GeometryBatch batch, DistrictMaterials materials, Tree tree, Dice dice)
+    private static void AddTree(GeometryBatch batch, DistrictMaterials materials, Tree tree, Dice dice, CameraBlockers blockers)
     {
         var props = batch.For(materials.Props, tree.Position);
         var crownBottom = tree.Height - 2f * tree.CrownRadius;
         var trunkTop = crownBottom + tree.CrownRadius * 0.6f;
         props.Transform = Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position, trunkTop * 0.5f));
         props.VertexColor = Trunk;
+        var from = props.VertexCount;
         props.AddCylinder(0.16f + tree.CrownRadius * 0.03f, trunkTop, 6);
+        blockers.EncloseBox(props, from, 0f);
         var leaves = batch.For(materials.Foliage, tree.Position);
         leaves.VertexColor = LeafTint(dice.Pick(Leaves), 0.86f + 0.14f * dice.Next());
+        from = leaves.VertexCount;
         if (tree.Kind == TreeKind.Cone)
         {
             leaves.AddCone(Flat.ToWorld(tree.Position, crownBottom * 0.6f), tree.CrownRadius * 1.1f, tree.Height - crownBottom * 0.6f, 8);
+            blockers.EncloseBox(leaves, from, 0f);
             return;
         }
         var r = tree.CrownRadius;
         leaves.Transform = Matrix4x4.CreateScale(1f, 0.9f, 1f) * Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position, tree.Height - r));
         leaves.AddSphere(r, 8, 5);
+        blockers.EncloseSphere(leaves, from);
         // A second, smaller lobe off to one side so crowns are not all perfect balls.
         var side = Flat.DirectionOf(dice.Range(0f, 360f)) * (r * 0.55f);
         leaves.Transform = Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position + side, tree.Height - r * 1.25f));
+        from = leaves.VertexCount;
         leaves.AddSphere(r * 0.7f, 7, 4);
+        blockers.EncloseSphere(leaves, from);
         leaves.Transform = Matrix4x4.Identity;
     }
 
-    private static void AddProp(GeometryBatch batch, DistrictMaterials materials, Prop prop)
+    private static void AddProp(GeometryBatch batch, DistrictMaterials materials, Prop prop, CameraBlockers blockers)
     {
         var at = prop.Pose.Flat2;
         var props = batch.For(materials.Props, at);
         var pose = prop.Pose;
+        var from = props.VertexCount;
         switch (prop.Kind)
         {
             case PropKind.Lamp:
                 props.Block(pose, new Vector3(0.18f, 7f, 0.18f), Metal);
+                // The post and the arm with its head apart, so the box round the arm stays up at the top.
+                blockers.EncloseBox(props, from, pose.Yaw);
+                from = props.VertexCount;
                 props.Block(new Pose(pose.TransformPoint(new Vector3(0f, 0f, 0.8f)), pose.Yaw), new Vector3(0.1f, 0.1f, 1.7f), Metal, 6.9f);
                 props.Block(new Pose(pose.TransformPoint(new Vector3(0f, 0f, 1.55f)), pose.Yaw), new Vector3(0.35f, 0.14f, 0.7f), LampGlow, 6.75f);
                 break;
@@ -104,7 +115,10 @@ internal static class PropGeometry
                 props.AddCylinder(0.3f, 0.08f, 8);
                 break;
             case PropKind.Shelter:
-                AddShelter(props, batch.For(materials.Glass, at), pose);
+                var glass = batch.For(materials.Glass, at);
+                var glassFrom = glass.VertexCount;
+                AddShelter(props, glass, pose);
+                blockers.EncloseBox(glass, glassFrom, pose.Yaw);
                 break;
             case PropKind.StopSign:
                 props.Block(pose, new Vector3(0.08f, 2.9f, 0.08f), Metal);
@@ -112,13 +126,19 @@ internal static class PropGeometry
                 props.Block(new Pose(pose.TransformPoint(new Vector3(0f, 0f, 0.03f)), pose.Yaw), new Vector3(0.5f, 0.5f, 0.02f), SignGreen, 2.5f);
                 break;
             case PropKind.Planter:
-                batch.For(materials.Stone, at).Block(pose, new Vector3(1.3f, 0.6f, 1.3f), Color32.White);
+                var stone = batch.For(materials.Stone, at);
+                var stoneFrom = stone.VertexCount;
+                stone.Block(pose, new Vector3(1.3f, 0.6f, 1.3f), Color32.White);
+                blockers.EncloseBox(stone, stoneFrom, pose.Yaw);
                 var shrub = batch.For(materials.Foliage, at);
+                var shrubFrom = shrub.VertexCount;
                 shrub.Transform = Matrix4x4.CreateTranslation(pose.Position + new Vector3(0f, 1f, 0f));
                 shrub.VertexColor = LeafTint(Leaves[0], 1f);
                 shrub.AddSphere(0.7f, 7, 4);
+                blockers.EncloseSphere(shrub, shrubFrom);
                 break;
         }
+        blockers.EncloseBox(props, from, pose.Yaw);
         props.Transform = Matrix4x4.Identity;
         props.VertexColor = null;
     }

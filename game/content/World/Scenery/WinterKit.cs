@@ -90,9 +90,9 @@ internal static class WinterKit
         obj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var flakes = obj.AddComponent<ParticleSystem>();
         flakes.Shape = ParticleShape.Box;
-        flakes.ShapeBox = new Vector3(70f, 70f, 2f);
-        flakes.RateOverTime = 420f;
-        flakes.MaxParticles = 4000;
+        flakes.ShapeBox = new Vector3(50f, 50f, 2f);
+        flakes.RateOverTime = 210f;
+        flakes.MaxParticles = 1900;
         flakes.StartLifetime = new FloatRange(7.5f, 9f);
         flakes.StartSpeed = new FloatRange(1.1f, 1.7f);
         flakes.StartSize = new FloatRange(0.12f, 0.22f);

@@ -2,8 +2,11 @@ using BusRun.Platform.Assets;
 
 namespace BusRun.Platform.Packages.HouseAds;
 
-/// <summary>One of the maker's own promotions: a headline, a line under it and the card's colours.</summary>
-public sealed record HouseAd(string Headline, string Line, ColorF Face, ColorF Accent)
+/// <summary>
+/// One of the maker's own promotions: a headline, a line under it, the call on its band, the card's colours and,
+/// when it has one, a picture behind the words.
+/// </summary>
+public sealed record HouseAd(string Headline, string Line, ColorF Face, ColorF Accent, string Call = "FREE TO PLAY", Texture2D? Picture = null)
 {
     /// <summary>The promotions served, in turn.</summary>
     public static IReadOnlyList<HouseAd> Rotation { get; } =

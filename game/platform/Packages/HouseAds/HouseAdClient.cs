@@ -4,21 +4,24 @@ namespace BusRun.Platform.Packages.HouseAds;
 
 /// <summary>
 /// The second ad network's client: <see cref="Load"/> readies the next house ad of the rotation, <see cref="Show"/>
-/// puts the ready one up as a full-screen card over every scene until the player closes it. The first ad is ready
+/// puts the ready one up as a full-screen card over every scene (through the host's ad display) until the player closes it. The first ad is ready
 /// from the start; without a ready ad, or with one already up, a show does nothing. Nothing depends on the clock or
 /// on a network, so a headless run serves the same ads in the same order.
 /// </summary>
 public sealed class HouseAdClient : EngineSystem
 {
+    private readonly IAdDisplay _display;
     private int _next;
     private HouseAd? _ready;
-    private SceneObject? _shown;
+    private IAdCardView? _shown;
+
+    public HouseAdClient(IAdDisplay display) => _display = display;
 
     public static HouseAdClient Of(EngineRuntime runtime) => runtime.GetSystem<HouseAdClient>();
 
     public bool IsReady => _ready is not null;
 
-    public bool IsShowing => SceneObject.IsLive(_shown) && !_shown!.IsDestroyRequested;
+    public bool IsShowing => _shown is { IsUp: true };
 
     /// <summary>Ads shown so far in this run.</summary>
     public int ShownCount { get; private set; }
@@ -35,8 +38,7 @@ public sealed class HouseAdClient : EngineSystem
             return;
         }
         _ready = null;
-        _shown = HouseAdCard.Build(ad, Close);
-        Runtime.Scenes.Survivors.AddRoot(_shown);
+        _shown = _display.ShowCard(Runtime, ad, timed: false, Close);
         ShownCount++;
         Runtime.Log.Log($"House ads: showing '{ad.Headline}'.");
     }
@@ -58,7 +60,7 @@ public sealed class HouseAdClient : EngineSystem
         {
             return;
         }
-        SceneObject.Destroy(_shown);
+        _shown!.Close();
         _shown = null;
         Runtime.Log.Log("House ads: closed.");
     }
