@@ -49,9 +49,8 @@ public static class EnvironmentBuilder
             blockers.AddBuilding(building);
         }
         PropGeometry.Build(map, materials, batch, colliders, blockers);
-        var routes = MissionLayouts.For(map).SelectMany(m => new[] { m.ToStop, m.ToBay })
-            .Select(route => route.Waypoints.Select(w => Flat.ToFlat(w.Position)).ToArray()).ToList();
-        ParkedCars.Build(ParkedCars.Place(map, routes, new Dice(0xCA25 + (ulong)map.Mode)), materials, batch, colliders, new Dice(0xCA26 + (ulong)map.Mode));
+        var keepClear = ParkedCars.KeepClear(MissionLayouts.For(map));
+        ParkedCars.Build(ParkedCars.Place(map, keepClear, new Dice(0xCA25 + (ulong)map.Mode)), materials, batch, colliders, new Dice(0xCA26 + (ulong)map.Mode));
         batch.Emit(new SceneObject("Scenery", root));
         colliders.Emit(new SceneObject("Colliders", root));
         blockers.Emit(root);

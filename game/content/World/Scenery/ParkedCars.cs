@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Content.Missions;
 
 namespace BusRun.Content.World.Scenery;
 
@@ -17,6 +18,9 @@ internal static class ParkedCars
 
     /// <summary>A route passing closer than this to a car's long axis would brush it; buses are 2.5 m wide.</summary>
     private const float RouteClearance = 3.2f;
+
+    /// <summary>Metres of the straight ahead of a mission's start kept clear too, for a driver who pulls away flat out.</summary>
+    private const float Runway = 250f;
 
     private const float CarLength = 4.2f;
     private static readonly Vector3 BodySize = new(1.8f, 1.65f, 4.3f);
@@ -60,6 +64,26 @@ internal static class ParkedCars
             }
         }
         return cars;
+    }
+
+    /// <summary>
+    /// The lines a parked car must keep off: every route of <paramref name="missions"/> as points at most 2 m apart,
+    /// and the straight ahead of each start.
+    /// </summary>
+    public static List<Vector2[]> KeepClear(IEnumerable<MissionLayout> missions)
+    {
+        var lines = new List<Vector2[]>();
+        foreach (var mission in missions)
+        {
+            foreach (var route in (ReadOnlySpan<MissionRoute>)[mission.ToStop, mission.ToBay])
+            {
+                lines.Add(route.Waypoints.Select(w => Flat.ToFlat(w.Position)).ToArray());
+            }
+            var start = Flat.ToFlat(mission.ToStop.Waypoints[0].Position);
+            var ahead = Flat.ToFlat(mission.ToStop.Waypoints[1].Position) - start;
+            lines.Add(Enumerable.Range(0, (int)(Runway / 2f) + 1).Select(k => start + Vector2.Normalize(ahead) * (2f * k)).ToArray());
+        }
+        return lines;
     }
 
     /// <summary>Draws <paramref name="cars"/> into the props batch, with a box each for buses and cameras alike.</summary>
