@@ -11,7 +11,7 @@ namespace BusRun.Game.World;
 public sealed class SnowFall : Component
 {
     /// <summary>Metres above the camera the flakes appear.</summary>
-    public float height = 12f;
+    public float height = 8f;
 
     /// <summary>Metres ahead of the camera, along the ground, of the middle of the fall.</summary>
     public float ahead = 10f;

@@ -20,7 +20,7 @@ internal static class Walkers
 
     private const float StopClearance = 14f;
     private const float MinimumStretch = 25f;
-    private const float PavementShare = 0.7f;
+    private const float PavementShare = 0.85f;
 
     /// <summary>The walkers of <paramref name="map"/> and their paths, under a "Walkers" object of <paramref name="parent"/>.</summary>
     public static SceneObject Build(DistrictMap map, ParkGround park, SceneObject parent)
@@ -34,7 +34,7 @@ internal static class Walkers
             var points = dice.Chance(0.5f) ? paths[i].Reverse().ToArray() : paths[i];
             var length = Length(points);
             var path = AddPath(root, "Path " + i, points);
-            var count = 1 + (int)(length / 80f);
+            var count = 1 + (int)(length / 60f);
             for (var k = 0; k < count; k++)
             {
                 AddWalker(root, path, points, dice, 1000 * (map.Mode + 1) + person++);

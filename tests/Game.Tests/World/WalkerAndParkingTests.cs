@@ -60,7 +60,7 @@ public sealed class WalkerAndParkingTests(TownFixture town) : IClassFixture<Town
     public void ATownOfWalkersDrawnInFewCallsAndMovedWithoutPhysics(int mode)
     {
         var walkers = Components<AgentTraffic>(town.Templates[mode]);
-        Assert.InRange(walkers.Count, 50, 150);
+        Assert.InRange(walkers.Count, 60, 250);
         Assert.All(walkers, walker =>
         {
             Assert.Null(walker.GetComponent<Rigidbody>());
@@ -83,6 +83,8 @@ public sealed class WalkerAndParkingTests(TownFixture town) : IClassFixture<Town
             .Select(r => r.Waypoints.Select(w => Flat.ToFlat(w.Position)).ToArray()).ToList();
         var cars = ParkedCars.Place(map, ParkedCars.KeepClear(missions), new Dice(7));
         Assert.True(cars.Count > 15, $"only {cars.Count} cars");
+        // Never a row each side of a street, which would leave a bus no way through.
+        Assert.DoesNotContain(cars, a => cars.Any(b => Vector2.Distance(a.Flat2, b.Flat2) < 6f && Vector2.Dot(Flat.ToFlat(a.Forward), Flat.ToFlat(b.Forward)) < -0.5f));
         foreach (var car in cars)
         {
             var at = car.Flat2;

@@ -66,7 +66,7 @@ internal static class BuildingGeometry
         var cols = style switch
         {
             BuildingStyle.Office => 6f,
-            BuildingStyle.MarketHall => 3f,
+            BuildingStyle.MarketHall => 1f,
             _ => 4f,
         };
         var rows = style switch

@@ -25,45 +25,48 @@ internal static class ParkedCars
     private const float CarLength = 4.2f;
     private static readonly Vector3 BodySize = new(1.8f, 1.65f, 4.3f);
 
-    /// <summary>Where the cars stand: a share of the street sides, thinned, none near <paramref name="routes"/>.</summary>
+    /// <summary>Where the cars stand: one side of some streets, thinned, none near <paramref name="routes"/>.</summary>
     public static List<Pose> Place(DistrictMap map, IReadOnlyList<Vector2[]> routes, Dice dice)
     {
         var cars = new List<Pose>();
         foreach (var segment in map.Roads.Segments)
         {
-            if (segment.Kind != RoadKind.Street)
+            // One side of a street at most, so the other lane always stays open to pass them.
+            if (segment.Kind != RoadKind.Street || !dice.Chance(0.55f))
             {
                 continue;
             }
-            foreach (var left in (ReadOnlySpan<bool>)[true, false])
+            var left = dice.Chance(0.5f);
+            var side = left ? segment.Left : segment.Right;
+            // Ordinary pavements only: the promenade and the quay apron stay open.
+            if (side.Pavement is >= 2.5f and <= 6f)
             {
-                var side = left ? segment.Left : segment.Right;
-                // Ordinary pavements only: the promenade and the quay apron stay open.
-                if (side.Pavement is < 2.5f or > 6f || !dice.Chance(0.4f))
-                {
-                    continue;
-                }
-                var (start, end) = map.Roads.SideRange(segment, left);
-                for (var s = start + CornerClearance; s < end - CornerClearance; s += Spacing)
-                {
-                    if (!dice.Chance(0.75f))
-                    {
-                        continue;
-                    }
-                    var direction = segment.Centre.DirectionAt(s);
-                    var across = left ? Flat.Left(direction) : Flat.Right(direction);
-                    var at = segment.Centre.PointAt(s) + across * FromCentre;
-                    // Cars stand facing the traffic of their own side.
-                    var facing = left ? -direction : direction;
-                    if (map.Stops.Any(stop => Vector2.Distance(stop.Pose.Flat2, at) < StopClearance) || NearRoute(at, facing, routes))
-                    {
-                        continue;
-                    }
-                    cars.Add(Pose.On(at, facing));
-                }
+                AddRow(map, segment, left, routes, dice, cars);
             }
         }
         return cars;
+    }
+
+    private static void AddRow(DistrictMap map, RoadSegment segment, bool left, IReadOnlyList<Vector2[]> routes, Dice dice, List<Pose> cars)
+    {
+        var (start, end) = map.Roads.SideRange(segment, left);
+        for (var s = start + CornerClearance; s < end - CornerClearance; s += Spacing)
+        {
+            if (!dice.Chance(0.75f))
+            {
+                continue;
+            }
+            var direction = segment.Centre.DirectionAt(s);
+            var across = left ? Flat.Left(direction) : Flat.Right(direction);
+            var at = segment.Centre.PointAt(s) + across * FromCentre;
+            // Cars stand facing the traffic of their own side.
+            var facing = left ? -direction : direction;
+            if (map.Stops.Any(stop => Vector2.Distance(stop.Pose.Flat2, at) < StopClearance) || NearRoute(at, facing, routes))
+            {
+                continue;
+            }
+            cars.Add(Pose.On(at, facing));
+        }
     }
 
     /// <summary>

@@ -95,7 +95,7 @@ internal static class WinterKit
         flakes.MaxParticles = 1900;
         flakes.StartLifetime = new FloatRange(7.5f, 9f);
         flakes.StartSpeed = new FloatRange(1.1f, 1.7f);
-        flakes.StartSize = new FloatRange(0.12f, 0.22f);
+        flakes.StartSize = new FloatRange(0.16f, 0.26f);
         flakes.StartColor = new ColorF(1f, 1f, 1f, 0.9f);
         flakes.ColorOverLifetime = new ColorGradient((0f, ColorF.White.WithAlpha(0f)), (0.08f, ColorF.White), (0.9f, ColorF.White), (1f, ColorF.White.WithAlpha(0f)));
         flakes.Seed = 0x5A0F;
