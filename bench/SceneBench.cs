@@ -25,8 +25,10 @@ public static class SceneBench
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 300;
 
-    /// <summary>Fixed 1/60 s steps counted without a window: the loading, then half a minute of driving.</summary>
+    /// <summary>Fixed 1/60 s steps without a window: the loading, then some 25 s of driving that are counted.</summary>
     private const int CountedFrames = 1800;
+
+    private const int CountRounds = 3;
 
     private enum Variant
     {
@@ -49,7 +51,6 @@ public static class SceneBench
             ("mission in winter, walkers", Variant.Winter),
         ];
         var figures = new List<Figures>();
-        var counts = new List<Figures>();
         foreach (var (_, variant) in rows)
         {
             if (Measure(variant, warmUp, measured) is not { } measuredFigures)
@@ -58,12 +59,23 @@ public static class SceneBench
                 return 1;
             }
             figures.Add(measuredFigures);
-            counts.Add(variant == Variant.Empty ? measuredFigures : Count(variant, run.Pick(CountedFrames, 60)));
+        }
+        // Without a window the variants take turns, a few rounds, and each keeps its quickest round: a busy machine
+        // then slows them alike and a stall in one round does not count.
+        var counts = new Figures[rows.Length];
+        counts[0] = figures[0];
+        for (var round = 0; round < run.Pick(CountRounds, 1); round++)
+        {
+            for (var i = 1; i < rows.Length; i++)
+            {
+                var counted = Count(rows[i].Variant, run.Pick(CountedFrames, 60));
+                counts[i] = counts[i] is { } best && best.MeanOwn <= counted.MeanOwn ? best : counted;
+            }
         }
         var inv = CultureInfo.InvariantCulture;
         var empty = figures[0];
         var summer = counts[1];
-        Console.WriteLine("| frame | mean ms | p95 ms | our code in the window (CPU, without GL) ms | our code at fixed steps ms | draw calls | triangles | × empty | calls × summer | triangles × summer |");
+        Console.WriteLine("| frame | mean ms | p95 ms | our code in the window (CPU, without GL), median ms | our code at fixed steps, median ms | draw calls | triangles | × empty | calls × summer | triangles × summer |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         for (var i = 0; i < rows.Length; i++)
         {
@@ -101,7 +113,8 @@ public static class SceneBench
     {
         using var runtime = new EngineRuntime(new RuntimeOptions { Seed = 1 }, GameContent.CreateSceneCatalog());
         Prepare(runtime, variant);
-        var clock = runtime.AddSystem(new FrameClock(0, new DeviceTime()));
+        // The first seconds load the district and the bus and stand at the start: not counted.
+        var clock = runtime.AddSystem(new FrameClock(frames / 6, new DeviceTime()));
         new HeadlessHost().Run(runtime, new HostOptions { Frames = frames });
         return clock.Summarise();
     }
@@ -137,6 +150,7 @@ public static class SceneBench
         return catalog;
     }
 
+    /// <param name="MeanOwn">Our code's time per frame: the median, so a stall of the machine in one frame does not count.</param>
     private sealed record Figures(double MeanFrame, double P95Frame, double MeanOwn, double DrawCalls, double Triangles);
 
     /// <summary>Switches the district's walkers off as soon as it has been streamed in.</summary>
@@ -211,7 +225,8 @@ public static class SceneBench
         public Figures Summarise()
         {
             var sorted = Frames.Select(f => f.Frame).Order().ToArray();
-            return new Figures(sorted.Average(), sorted[(int)(sorted.Length * 0.95)], Frames.Average(f => f.Own),
+            var own = Frames.Select(f => f.Own).Order().ToArray();
+            return new Figures(sorted.Average(), sorted[(int)(sorted.Length * 0.95)], own[own.Length / 2],
                 Frames.Average(f => f.DrawCalls), Frames.Average(f => f.Triangles));
         }
     }
