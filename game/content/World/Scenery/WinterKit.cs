@@ -91,10 +91,10 @@ internal static class WinterKit
         var flakes = obj.AddComponent<ParticleSystem>();
         flakes.Shape = ParticleShape.Box;
         flakes.ShapeBox = new Vector3(50f, 50f, 2f);
-        flakes.RateOverTime = 210f;
+        flakes.RateOverTime = 320f;
         flakes.MaxParticles = 1900;
-        flakes.StartLifetime = new FloatRange(7.5f, 9f);
-        flakes.StartSpeed = new FloatRange(1.1f, 1.7f);
+        flakes.StartLifetime = new FloatRange(5f, 6f);
+        flakes.StartSpeed = new FloatRange(1.6f, 2.3f);
         flakes.StartSize = new FloatRange(0.16f, 0.26f);
         flakes.StartColor = new ColorF(1f, 1f, 1f, 0.9f);
         flakes.ColorOverLifetime = new ColorGradient((0f, ColorF.White.WithAlpha(0f)), (0.08f, ColorF.White), (0.9f, ColorF.White), (1f, ColorF.White.WithAlpha(0f)));
