@@ -47,6 +47,7 @@ public sealed class Parking : Component
         vehicle.brakeTorque = PassengerPickups.HoldValue;
         vehicle.handbrakeInput = PassengerPickups.HoldValue;
         vehicle.brakeInput = PassengerPickups.HoldValue;
+        vehicle.HoldBrakes();
         bus.rigidbody!.Constraints = RigidbodyConstraints.FreezeAll;
         vehicle.downForce = PassengerPickups.HoldValue;
         manager.fadeObj!.Play("Fade");

@@ -41,7 +41,9 @@ public sealed class PassengerPickups : Component
             var manager = MGameManager.instance!;
             var bus = manager.busModel!;
             var vehicle = bus.vehicleController!;
+            // The stop's brakes win over the player's own until control is handed back.
             vehicle.handbrakeInput = ArrivalHandbrake;
+            vehicle.HoldBrakes();
             yield return Wait.Seconds(0.2f);
 
             doorAnim!.Enabled = true;
@@ -71,6 +73,7 @@ public sealed class PassengerPickups : Component
             yield return Wait.Seconds(3f);
 
             body.Constraints = RigidbodyConstraints.None;
+            vehicle.ReleaseBrakes();
             level.cargoObj!.SetActive(true);
             bus.parkingPoint = level.cargoObj.Transform;
             MGamePlayUIManager.instance!.TakeToTheGarage();

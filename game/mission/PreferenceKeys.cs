@@ -20,6 +20,9 @@ public static class PreferenceKeys
     public const string IsFirstLaunch = "IsFirstLaunch";
     public const string NotificationTime = "NotificationTime";
 
+    /// <summary>1 while the frame-rate overlay is switched on (F3 or the settings switch).</summary>
+    public const string FpsOverlay = "FpsOverlay";
+
     /// <summary>"Season" followed by the mode number: 1 when that district is played in winter, 0 (the default) in summer.</summary>
     public const string SeasonPrefix = "Season";
 

@@ -23,8 +23,14 @@ public static class BusRig
     /// <summary>Height of the pavement above the road, where people stand and walk: the districts' kerbs.</summary>
     public const float KerbHeight = World.RoadNetwork.KerbHeight;
 
-    /// <summary>Underside of every bus's solid box, the same for all so a showroom podium can hold any of them.</summary>
-    public const float ColliderBottom = 0.36f;
+    /// <summary>
+    /// Underside of every bus's solid box, the same for all so a showroom podium can hold any of them: twice a kerb's
+    /// height clear of it even with the springs hard down, so on pavements and over kerbs only the wheels touch.
+    /// </summary>
+    public const float ColliderBottom = 0.48f;
+
+    /// <summary>Metres cut off each upright corner of the solid body, each way.</summary>
+    public const float CornerChamfer = 0.35f;
 
     /// <summary>Height of the guidance arrow above the roof.</summary>
     public const float ArrowAboveRoof = 1.3f;

@@ -128,14 +128,16 @@ public static class BusTemplates
         yield return (d.FrontDoor, 0f);
     }
 
-    /// <summary>The solid body the bays and checkers see, and the trigger volume that meets stops and water.</summary>
+    /// <summary>
+    /// The solid body the bays and checkers see, its corners cut so it glances off walls and posts, and the trigger
+    /// volume that meets stops and water.
+    /// </summary>
     private static PassengerPickups AddColliders(SceneObject root, BusDesign d)
     {
         var solid = new SceneObject(BusRig.BodyCollider, root) { Tag = MissionLayers.PlayerTag, Layer = MissionLayers.Watched };
-        var box = solid.AddComponent<BoxCollider>();
         var height = d.Height - BusRig.ColliderBottom;
-        box.Size = new Vector3(d.Width, height, d.Length);
-        box.Center = new Vector3(0f, BusRig.ColliderBottom + height * 0.5f, 0f);
+        solid.AddComponent<HullCollider>().Points = HullCollider.ChamferedBox(
+            new Vector3(0f, BusRig.ColliderBottom + height * 0.5f, 0f), new Vector3(d.Width, height, d.Length), BusRig.CornerChamfer);
         var trigger = new SceneObject(BusRig.PickupTrigger, root);
         var volume = trigger.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

@@ -38,11 +38,17 @@ internal static class MissionScenery
         chase.lookHeight = 2.5f;
         // A bus that goes into the river or the harbour is filmed from under the surface, in the water's fog.
         rig.AddComponent<DiveCamera>().waterLevel = WaterArea.SurfaceY;
-        var underwater = rig.AddComponent<Underwater>();
+        UnderwaterFog(rig);
+        return chase;
+    }
+
+    /// <summary>The water's fog for a gameplay camera that goes below the surface of the river or the harbour.</summary>
+    public static void UnderwaterFog(SceneObject camera)
+    {
+        var underwater = camera.AddComponent<Underwater>();
         underwater.UnderwaterLevel = WaterArea.SurfaceY;
         // Murkier than the default, so the fall reads as under water at once.
         underwater.FogDensity = 0.08f;
-        return chase;
     }
 
     public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume)

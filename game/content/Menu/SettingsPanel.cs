@@ -1,16 +1,17 @@
 using System.Numerics;
+using BusRun.Game.ui_effects;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
 
-/// <summary>The settings dialog: the master volume slider and the sound and music switches.</summary>
+/// <summary>The settings dialog: the master volume slider, the sound and music switches and the frame-rate overlay's.</summary>
 internal static class SettingsPanel
 {
-    public static SceneObject Build(SceneObject overlay, MenuContext context)
+    public static SceneObject Build(SceneObject overlay, MenuContext context, FrameRateSwitch frameRate)
     {
         var menu = context.Menu;
         var panel = MenuPanels.FullScreen(overlay, "Settings Panel", MenuTheme.Dimmer);
-        var dialog = Dialog(panel, "SETTINGS", 620, 470);
+        var dialog = Dialog(panel, "SETTINGS", 620, 550);
 
         Ui.Label(dialog, "Volume Label", Box.At(0f, 0f, 50, 120, 200, 40), "VOLUME", 28f, MenuTheme.Text, TextAnchor.MiddleLeft);
         menu.m_VolumeSlider = VolumeSlider(dialog, Box.At(1f, 0f, -50, 128, 300, 24));
@@ -27,6 +28,13 @@ internal static class SettingsPanel
         music.onClick.AddListener(menu.MusioOnOff);
         menu.musicOff = musicPlaying;
         menu.musicOn = musicStopped;
+
+        Ui.Label(dialog, "Frame Rate Label", Box.At(0f, 0f, 50, 370, 260, 40), "FRAME RATE", 28f, MenuTheme.Text, TextAnchor.MiddleLeft);
+        var fps = Switch(dialog, "FpsOnOff", Box.At(1f, 0f, -50, 362, 170, 56), out var fpsShown, out var fpsHidden);
+        fps.onClick.AddListener(frameRate.Toggle);
+        fps.onClick.AddListener(context.Click.Play);
+        frameRate.onFace = fpsShown;
+        frameRate.offFace = fpsHidden;
 
         var done = Ui.Button(dialog, "CloseSettings", Box.At(0.5f, 1f, 0, -36, 260, 66), MenuTheme.Green, "DONE", 30f);
         done.onClick.AddListener(() => panel.SetActive(false));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusRun.Content.Buses;
 using BusRun.Game.Mission;
+using BusRun.Platform.Assets;
 using BusRun.Platform.Cameras;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Rendering;
@@ -27,7 +28,8 @@ public sealed class MissionCameraAudit
     private readonly Vector3[] _points = new Vector3[Spots.Length];
     private CameraAudit? _audit;
     private BusProperties? _bus;
-    private BoxCollider? _body;
+    private HullCollider? _body;
+    private BoundingBox _box;
 
     public MissionCameraAudit(EngineRuntime runtime)
     {
@@ -57,17 +59,17 @@ public sealed class MissionCameraAudit
         if (!ReferenceEquals(bus, _bus))
         {
             _bus = bus;
-            _body = bus.Owner.FindChild(BusRig.BodyCollider)?.GetComponent<BoxCollider>();
+            _body = bus.Owner.FindChild(BusRig.BodyCollider)?.GetComponent<HullCollider>();
+            _box = _body is null ? default : BoundingBox.FromPoints(_body.Points);
         }
         if (_body is null)
         {
             return null;
         }
         var transform = _body.Transform;
-        var half = _body.Size * 0.5f;
         for (var i = 0; i < Spots.Length; i++)
         {
-            _points[i] = transform.TransformPoint(_body.Center + Spots[i] * half);
+            _points[i] = transform.TransformPoint(_box.Center + Spots[i] * _box.Extents);
         }
         return _audit.Observe(camera, _points, bus.rigidbody);
     }

@@ -19,6 +19,31 @@ public sealed class TouchLog : Component
         return string.Join("; ", _touching.Select(t => $"{Shape(t.Other)} at the bus's {Part(Transform.InverseTransformPoint(t.Point))} ({t.Point.Y:0.00} m up)").Distinct());
     }
 
+    public bool IsTouching(Collider other)
+    {
+        foreach (var (touched, _) in _touching)
+        {
+            if (touched == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The bus leans on static scenery other than <paramref name="except"/>: a wall, a fence, a parked coach.</summary>
+    public bool IsTouchingSceneryOtherThan(Collider except)
+    {
+        foreach (var (touched, _) in _touching)
+        {
+            if (touched != except && touched.AttachedRigidbody is null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     protected override void OnCollisionEnter(Collision collision) => _touching.Add((collision.Collider, collision.Point));
 
     protected override void OnCollisionExit(Collision collision)

@@ -17,35 +17,30 @@ public static class PersonClips
     private const float ArmSwing = 20f;
 
     /// <summary>Shared by every person: the controller holds no play state.</summary>
-    public static AnimatorController Controller { get; } = BuildController();
+    public static AnimatorController Controller { get; } = BuildController(WalkSpeed);
+
+    /// <summary>The same walk without carrying the person along, for one that something else moves (a guide sent by the pointer).</summary>
+    public static AnimatorController InPlace { get; } = BuildController(0f);
 
     /// <summary>
-    /// For people moved by something else (the town's walkers): the same walk, in place, from the start. The walk's
-    /// stride matches <see cref="WalkSpeed"/>, so an animator sped up by speed / <see cref="WalkSpeed"/> keeps the feet still on the ground.
+    /// For the town's walkers, moved along their paths: the walk in place, walking from the start. The stride matches
+    /// <see cref="WalkSpeed"/>, so an animator sped up by speed / <see cref="WalkSpeed"/> keeps the feet still on the ground.
     /// </summary>
-    public static AnimatorController WalkerController { get; } = BuildWalkerController();
+    public static AnimatorController WalkerController { get; } = BuildController(0f, Walk);
 
-    private static AnimatorController BuildController()
+    private static AnimatorController BuildController(float carriesForward, string startIn = Idle)
     {
         var controller = new AnimatorController("Person");
         controller.AddState(Idle, BuildIdle());
-        controller.AddState(Walk, BuildWalk());
-        controller.DefaultState = Idle;
+        controller.AddState(Walk, BuildWalk(carriesForward));
+        controller.DefaultState = startIn;
         controller.AddTransition(Walk, Walk);
         return controller;
     }
 
-    private static AnimatorController BuildWalkerController()
+    private static AnimationClip BuildWalk(float carriesForward)
     {
-        var controller = new AnimatorController("Walker");
-        controller.AddState(Walk, BuildWalk(movesForward: false));
-        controller.DefaultState = Walk;
-        return controller;
-    }
-
-    private static AnimationClip BuildWalk(bool movesForward = true)
-    {
-        var clip = new AnimationClip(Walk, StepPeriod, loop: true) { MovesForward = movesForward ? WalkSpeed : 0f };
+        var clip = new AnimationClip(Walk, StepPeriod, loop: true) { MovesForward = carriesForward };
         const int keys = 8;
         var legL = new (float, Vector3)[keys + 1];
         var legR = new (float, Vector3)[keys + 1];

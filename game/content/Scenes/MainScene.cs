@@ -1,7 +1,9 @@
 using BusRun.Content.Gameplay;
+using BusRun.Content.Interface;
 using BusRun.Content.World;
 using BusRun.Game.Menu;
 using BusRun.Game.Mission;
+using BusRun.Game.Mission.Hud;
 using BusRun.Platform.Packages.SceneLoader;
 using BusRun.Platform.Procedural;
 using BusRun.Platform.Scenes;
@@ -42,6 +44,10 @@ public static class MainScene
 
         DrivingControls.Build(screens.Hud);
         MinimapBuilder.Build(screens.MinimapSlot, screens.Guide, [DistrictMaps.For(0), DistrictMaps.For(1)]);
+        MissionCameras.Build(scene, camera, screens.Hud, screens.MinimapSlot.GetComponent<Minimap>()!);
+        MissionPrompts.Build(screens);
+        LuckyCharm.Build(scene, screens.Hud);
+        FrameRateOverlay.Add(scene);
         scene.AddRoot(new SceneObject("Scene Loader")).AddComponent<SceneLoader>().loadingScreen = screens.LoadingScreen;
 
         scene.AddRoot(new SceneObject("Content Loader")).AddComponent<AddressAbleLoad>();

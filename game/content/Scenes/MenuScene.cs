@@ -1,3 +1,4 @@
+using BusRun.Content.Interface;
 using BusRun.Content.Menu;
 using BusRun.Content.Menu.Art;
 using BusRun.Game.Menu;
@@ -45,7 +46,8 @@ public static class MenuScene
         // Dialogs sit on a canvas of their own, so keys and the pad stay inside an open dialog.
         var overlay = scene.AddRoot(new SceneObject("Dialog Canvas"));
         overlay.AddComponent<Canvas>().sortOrder = 10;
-        var settings = SettingsPanel.Build(overlay, context);
+        var frameRate = FrameRateOverlay.Add(scene);
+        var settings = SettingsPanel.Build(overlay, context, frameRate);
         var exit = ExitPanel.Build(overlay, context);
 
         menu.menuPanel = TitlePanel.Build(canvas, context, settings, exit);
@@ -56,6 +58,9 @@ public static class MenuScene
         menu.levelSelectionPanel = missions;
         menu.carSelectionPanel = ShowroomPanel.Build(canvas, context, ShowroomBuses.Specs());
         CoinBadge(canvas, context);
+        MenuShines.Add(menu, canvas);
+        ShowroomOrbit.Build(scene, menu.carSelectionPanel);
+        ShowroomGuide.Build(scene, menu.menuPanel);
         menu.ModeSelectionPanel.SetActive(false);
         menu.levelSelectionPanel.SetActive(false);
         menu.carSelectionPanel.SetActive(false);

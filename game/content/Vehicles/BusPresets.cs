@@ -157,6 +157,9 @@ public static class BusPresets
     {
         // The wheels stand where the bus model draws them.
         var design = BusDesigns.Get(index);
+        // A rear axle that steers a little against the front at walking pace keeps a 12 m bus's back wheels off the
+        // inside kerb of a right turn taken as a car would take it.
+        data.rearSteerShare = 0.3f;
         var spots = BusWheels.Spots(design);
         return new VehiclePreset(data, new ChassisGeometry(
             design.Length, design.Width, design.Height, design.Bottom, design.FrontAxle, design.RearAxle,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Content.Buses;
+using BusRun.Content.World.Scenery;
 using BusRun.Game.Mission;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Physics;
@@ -63,7 +64,9 @@ public static class VehicleAssembly
         var chassis = preset.Chassis;
         var data = preset.Data;
         var body = root.GetComponent<Rigidbody>() ?? root.AddComponent<Rigidbody>();
-        body.Friction = 0.4f;
+        // A contact takes the larger friction of its two sides, so the body is as slippery as the walls it slides
+        // along; the wheels grip through the tyre model, not through this.
+        body.Friction = ColliderSet.WallFriction;
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.Configure(data);
         // Scenery volumes that only cameras mind are no ground to stand on.

@@ -128,7 +128,7 @@ public sealed class RoadNetwork
     public const float KerbHeight = 0.15f;
 
     /// <summary>Radius of a kerb corner; a right turn's lane is 1.75 m outside it, a left turn's 5.25 m.</summary>
-    public const float KerbRadius = 11f;
+    public const float KerbRadius = 13f;
 
     /// <summary>Radius of a turn between yard paths, where no kerb limits the sweep.</summary>
     public const float YardTurnRadius = 13f;

@@ -52,6 +52,6 @@ public sealed class HandDriver : EngineSystem, IInputDevice
         {
             return default;
         }
-        return new HandView(_pilot.IsOnLeg, follower.HasArrived, wish.Steer, follower.TargetSpeed, vehicle.ForwardSpeed);
+        return new HandView(_pilot.IsOnLeg, follower.HasArrived, wish.Steer, follower.TargetSpeed, vehicle.ForwardSpeed, vehicle.data);
     }
 }

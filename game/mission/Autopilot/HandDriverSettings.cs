@@ -17,11 +17,6 @@ public sealed class HandDriverSettings
     /// <summary>Share of full lock the wheels the driver has in mind may differ from the wish before a key is pressed.</summary>
     public float SteerBand { get; init; } = 0.08f;
 
-    /// <summary>How fast the driver expects a held key to turn the wheels, and the wheels to come back when let go: share of full lock per second.</summary>
-    public float WheelTurnRate { get; init; } = 1.4f;
-
-    public float WheelReturnRate { get; init; } = 2.2f;
-
     /// <summary>Shortest press or pause of a steering key, seconds: a person taps no faster.</summary>
     public float MinKeyHold { get; init; } = 0.1f;
 

@@ -1,3 +1,5 @@
+using BusRun.Platform.Vehicles;
+
 namespace BusRun.Game.Mission.Autopilot;
 
 /// <summary>What the driver sees of the bus and wants of it in one frame.</summary>
@@ -6,7 +8,8 @@ namespace BusRun.Game.Mission.Autopilot;
 /// <param name="SteerWish">Wished steering, -1 (full left) to 1.</param>
 /// <param name="TargetSpeed">Wished forward speed, m/s.</param>
 /// <param name="Speed">Forward speed, m/s, negative when reversing.</param>
-public readonly record struct HandView(bool OnLeg, bool Arrived, float SteerWish, float TargetSpeed, float Speed);
+/// <param name="Tuning">The bus's tuning, which says how its steering follows the keys; none while there is no bus.</param>
+public readonly record struct HandView(bool OnLeg, bool Arrived, float SteerWish, float TargetSpeed, float Speed, VehicleData? Tuning);
 
 /// <summary>
 /// Turns a wish into keys as a person does: a steering key tapped or held until the wheels should be where
@@ -21,6 +24,7 @@ public sealed class KeyHands
     private float _stillFor;
     private float _reverseLeft;
     private float _reversed;
+    private float _keySteer;
     private float _wheels;
     private float _sinceSteerChange;
 
@@ -32,7 +36,7 @@ public sealed class KeyHands
     public HeldKeys Decide(in HandView view, float dt)
     {
         _held = Choose(view, dt);
-        Follow(_held.Steer, dt);
+        Follow(_held.Steer, view, dt);
         return _held;
     }
 
@@ -97,12 +101,15 @@ public sealed class KeyHands
         return wanted;
     }
 
-    /// <summary>The wheels as the driver expects them to follow the key: out at one rate, back to the middle at another.</summary>
-    private void Follow(int key, float dt)
+    /// <summary>The wheels as the driver expects them to follow the key: as the player's key steering and the bus's steering move them.</summary>
+    private void Follow(int key, in HandView view, float dt)
     {
-        var towardsCentre = MathF.Abs(key) < MathF.Abs(_wheels) || (key != 0 && MathF.Sign(key) != MathF.Sign(_wheels));
-        var rate = (towardsCentre ? _settings.WheelReturnRate : _settings.WheelTurnRate) * dt;
-        _wheels += Math.Clamp(key - _wheels, -rate, rate);
+        if (view.Tuning is null)
+        {
+            return;
+        }
+        _keySteer = DriverInput.KeySteering(_keySteer, key, MathF.Abs(view.Speed) * 3.6f, view.Tuning, dt);
+        _wheels = VehicleController.SteerTowards(_wheels, _keySteer, view.Tuning, dt);
     }
 
     private bool Throttle(in HandView view) => _held.Throttle

@@ -76,6 +76,7 @@ internal sealed class BareWorldProbe : IDisposable
         BoxShape box => new BoxShape(box.Size),
         SphereShape sphere => new SphereShape(sphere.Radius),
         CapsuleShape capsule => new CapsuleShape(capsule.Radius, capsule.Length),
+        PointCloudShape hull => hull.Clone(),
         _ => throw new NotSupportedException($"No copy for {shape.GetType().Name}."),
     };
 }

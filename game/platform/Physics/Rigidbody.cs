@@ -250,6 +250,18 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => JitterBody?.SetActivationState(true);
 
+    /// <summary>Where <paramref name="transform"/> is drawn: its body's interpolated pose, or the transform's own without a body.</summary>
+    public static void GetDrawnPose(Rigidbody? body, Transform transform, out Vector3 position, out Quaternion rotation)
+    {
+        if (body is not null)
+        {
+            body.GetInterpolatedPose(out position, out rotation);
+            return;
+        }
+        position = transform.Position;
+        rotation = transform.Rotation;
+    }
+
     /// <summary>The pose to draw: between the last two fixed steps by the frame's share of the step.</summary>
     public void GetInterpolatedPose(out Vector3 position, out Quaternion rotation)
     {

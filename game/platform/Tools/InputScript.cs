@@ -10,10 +10,16 @@ public enum ScriptCommandKind
     Wait,
     Click,
     Key,
+    Hold,
+    Release,
     Drag,
     Screenshot,
     Await,
     Quit,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+    Swipe,
 }
 
 /// <summary>One line of an input script.</summary>
@@ -21,9 +27,11 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, float Secon
 
 /// <summary>
 /// Timed input for tests, bug reports and demos, one command per line:
-/// <c>wait SECONDS</c>, <c>click NAME</c>, <c>key KEYNAME</c>, <c>drag X1 Y1 X2 Y2 SECONDS</c>
-/// (reference 1280×720 coordinates), <c>screenshot FILE</c>, <c>await SCENE</c> (until that scene is
-/// active and nothing is loading any more), <c>quit</c>; <c>#</c> starts a comment.
+/// <c>wait SECONDS</c>, <c>click NAME</c>, <c>key KEYNAME</c> (a tap), <c>hold KEYNAME</c> and <c>release KEYNAME</c>
+/// (down until released, as keys are held to drive), <c>drag X1 Y1 X2 Y2 SECONDS</c> (reference 1280×720
+/// coordinates), <c>screenshot FILE</c>, <c>await SCENE</c> (until that scene is active and nothing is loading
+/// any more), <c>quit</c>; <c>#</c> starts a comment. A finger on a touch screen: <c>touch down X Y</c>,
+/// <c>touch move X Y</c>, <c>touch up</c>, and <c>swipe X1 Y1 X2 Y2 SECONDS</c> (down, a steady slide, up).
 /// </summary>
 public static class InputScript
 {
@@ -68,14 +76,23 @@ public static class InputScript
             case "click":
                 Expect(rest.Length > 0, number, "click takes the name of a control");
                 return new ScriptCommand(number, ScriptCommandKind.Click, Text: rest);
-            case "key":
+            case "key" or "hold" or "release":
                 // One named key: no numbers, no "A,B" combinations, no "None".
                 Expect(parts.Length == 1 && KeysByName.ContainsKey(parts[0]), number,
-                    $"key takes one key name such as Escape, Enter, Space, W, Left, F5 (got '{PrintableText.Line(rest)}')");
-                return new ScriptCommand(number, ScriptCommandKind.Key, Key: KeysByName[parts[0]]);
+                    $"{verb} takes one key name such as Escape, Enter, Space, W, Left, F5 (got '{PrintableText.Line(rest)}')");
+                var kind = verb switch { "hold" => ScriptCommandKind.Hold, "release" => ScriptCommandKind.Release, _ => ScriptCommandKind.Key };
+                return new ScriptCommand(number, kind, Key: KeysByName[parts[0]]);
             case "drag":
                 Expect(parts.Length == 5, number, "drag takes X1 Y1 X2 Y2 SECONDS");
                 return new ScriptCommand(number, ScriptCommandKind.Drag,
+                    From: new Vector2(Number(parts[0], number), Number(parts[1], number)),
+                    To: new Vector2(Number(parts[2], number), Number(parts[3], number)),
+                    Seconds: Number(parts[4], number));
+            case "touch":
+                return ParseTouch(number, parts);
+            case "swipe":
+                Expect(parts.Length == 5, number, "swipe takes X1 Y1 X2 Y2 SECONDS");
+                return new ScriptCommand(number, ScriptCommandKind.Swipe,
                     From: new Vector2(Number(parts[0], number), Number(parts[1], number)),
                     To: new Vector2(Number(parts[2], number), Number(parts[3], number)),
                     Seconds: Number(parts[4], number));
@@ -89,7 +106,25 @@ public static class InputScript
                 Expect(rest.Length == 0, number, "quit takes nothing");
                 return new ScriptCommand(number, ScriptCommandKind.Quit);
             default:
-                throw new FormatException($"line {number}: unknown command '{PrintableText.Line(word)}' (commands: wait, click, key, drag, screenshot, await, quit).");
+                throw new FormatException($"line {number}: unknown command '{PrintableText.Line(word)}' (commands: wait, click, key, hold, release, drag, touch, swipe, screenshot, await, quit).");
+        }
+    }
+
+    private static ScriptCommand ParseTouch(int number, string[] parts)
+    {
+        const string usage = "touch takes down X Y, move X Y or up";
+        Expect(parts.Length > 0, number, usage);
+        switch (parts[0].ToLowerInvariant())
+        {
+            case "down" or "move":
+                Expect(parts.Length == 3, number, usage);
+                var kind = parts[0].Equals("down", StringComparison.OrdinalIgnoreCase) ? ScriptCommandKind.TouchDown : ScriptCommandKind.TouchMove;
+                return new ScriptCommand(number, kind, To: new Vector2(Number(parts[1], number), Number(parts[2], number)));
+            case "up":
+                Expect(parts.Length == 1, number, usage);
+                return new ScriptCommand(number, ScriptCommandKind.TouchUp);
+            default:
+                throw new FormatException($"line {number}: {usage}.");
         }
     }
 

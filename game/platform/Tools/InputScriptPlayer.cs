@@ -21,13 +21,19 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
 
     private static readonly Vector2 Reference = new(1280, 720);
 
+    /// <summary>The id of the script's finger among the touch points, clear of a real screen's first fingers.</summary>
+    private const int ScriptFinger = 9;
+
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly Func<IControlLocator?> _locator;
+    private readonly HashSet<Key> _held = new();
     private int _index;
     private int _stepFrame;
     private float _elapsed;
     private bool _releaseRead;
     private Vector2 _pointer;
+    private bool _touchDown;
+    private Vector2 _touch;
 
     public InputScriptPlayer(IReadOnlyList<ScriptCommand> commands, Func<IControlLocator?> locator)
     {
@@ -44,18 +50,24 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
     public void Read(InputFrame frame)
     {
         frame.Pointer = _pointer;
-        while (!IsFinished)
+        foreach (var key in _held)
         {
-            var command = _commands[_index];
-            if (!Advance(command, frame))
-            {
-                return;
-            }
+            frame.Keys[(int)key] = true;
+        }
+        while (!IsFinished && Advance(_commands[_index], frame))
+        {
             _index++;
             _stepFrame = 0;
             _elapsed = 0;
         }
+        if (_touchDown)
+        {
+            frame.Touches.Add(new TouchPoint(ScriptFinger, _touch));
+        }
     }
+
+    /// <summary>Reference coordinates to pixels of the window as it is now.</summary>
+    private Vector2 Scale => new Vector2(Runtime.Screen.Width, Runtime.Screen.Height) / Reference;
 
     /// <summary>Works on one command for this frame; true when it is done and the next may start.</summary>
     private bool Advance(ScriptCommand command, InputFrame frame)
@@ -73,10 +85,28 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
                 frame.Keys[(int)command.Key] = step == 0;
                 // One frame up after the press, so two presses of one key in a row stay two presses.
                 return step >= 2;
+            case ScriptCommandKind.Hold:
+                _held.Add(command.Key);
+                frame.Keys[(int)command.Key] = true;
+                return true;
+            case ScriptCommandKind.Release:
+                _held.Remove(command.Key);
+                frame.Keys[(int)command.Key] = false;
+                return true;
             case ScriptCommandKind.Click:
                 return Click(command, frame, step);
             case ScriptCommandKind.Drag:
                 return Drag(command, frame, step);
+            case ScriptCommandKind.TouchDown or ScriptCommandKind.TouchMove or ScriptCommandKind.TouchUp:
+                // Each touch line holds for a frame, so the next line sees what it did (a touch that began, moved or ended).
+                if (step == 0)
+                {
+                    _touchDown = command.Kind != ScriptCommandKind.TouchUp;
+                    _touch = command.Kind == ScriptCommandKind.TouchUp ? _touch : command.To * Scale;
+                }
+                return step >= 1;
+            case ScriptCommandKind.Swipe:
+                return Swipe(command, step);
             case ScriptCommandKind.Screenshot:
                 Runtime.RequestScreenshot(command.Text);
                 return true;
@@ -114,7 +144,7 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
 
     private bool Drag(ScriptCommand command, InputFrame frame, int step)
     {
-        var scale = new Vector2(Runtime.Screen.Width, Runtime.Screen.Height) / Reference;
+        var scale = Scale;
         if (step > 0)
         {
             _elapsed += Runtime.Time.UnscaledDeltaTime;
@@ -128,5 +158,29 @@ public sealed class InputScriptPlayer : EngineSystem, IInputDevice
         var done = released && _releaseRead;
         _releaseRead = released && !done;
         return done;
+    }
+
+    /// <summary>A finger put down at the start, slid steadily to the end, held there a frame and lifted for a frame.</summary>
+    private bool Swipe(ScriptCommand command, int step)
+    {
+        if (step == 0)
+        {
+            _touchDown = true;
+            _touch = command.From * Scale;
+            return false;
+        }
+        if (!_touchDown)
+        {
+            return true;
+        }
+        if (step >= 2 && _elapsed >= command.Seconds - 1e-6f)
+        {
+            _touchDown = false;
+            return false;
+        }
+        _elapsed += Runtime.Time.UnscaledDeltaTime;
+        var t = command.Seconds <= 0 ? 1f : Math.Clamp(_elapsed / command.Seconds, 0f, 1f);
+        _touch = Vector2.Lerp(command.From, command.To, t) * Scale;
+        return false;
     }
 }

@@ -71,17 +71,7 @@ public sealed class VehicleCamera : Component
         {
             return;
         }
-        Vector3 position;
-        Quaternion rotation;
-        if (target.Body is { } body)
-        {
-            body.GetInterpolatedPose(out position, out rotation);
-        }
-        else
-        {
-            position = target.Transform.Position;
-            rotation = target.Transform.Rotation;
-        }
+        Rigidbody.GetDrawnPose(target.Body, target.Transform, out var position, out var rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var flat = new Vector3(forward.X, 0f, forward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : _heading;
@@ -131,6 +121,11 @@ public sealed class VehicleCamera : Component
         var outward = first ? reach.Far : _reach + (reach.Far - _reach) * (1f - MathF.Exp(-returnSmoothing * dt));
         _reach = reach.Clamp(outward);
         var camera = pivot + direction * _reach;
+        if (InsideVehicle(camera))
+        {
+            // Pinned against a wall, the line out is too short to leave the vehicle: look over its roof instead.
+            camera = pivot + Vector3.UnitY * _clearance.Reach(_physics, pivot, Vector3.UnitY, height).Far;
+        }
         Transform.Position = camera;
         var ahead = Math.Clamp(1f - _reach / length + _offset.Y / (MathF.PI * 0.25f), 0f, 1f) * lookAhead;
         var look = pivot + _heading * ahead - camera;
@@ -139,4 +134,8 @@ public sealed class VehicleCamera : Component
             Transform.Rotation = Transform.LookRotation(look, Vector3.UnitY);
         }
     }
+
+    /// <summary>The swept line keeps the camera out of everything but the vehicle, so what it still touches is the vehicle.</summary>
+    private bool InsideVehicle(Vector3 point) =>
+        _physics!.CheckSphere(point, obstacleMargin, out _) && !_physics.CheckSphere(point, obstacleMargin, out _, ~0, target!.Body);
 }

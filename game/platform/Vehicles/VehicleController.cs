@@ -10,12 +10,19 @@ namespace BusRun.Platform.Vehicles;
 /// spring and damper carry the body, and the tyre pushes from the slip at its contact: drive from the engine
 /// through an automatic gearbox, brakes on all wheels, handbrake on the marked ones, side grip that fades
 /// into sliding. Steering is rate-limited and its lock shrinks with speed. The mission code works the public
-/// fields; the driver's inputs count only while <see cref="controlEnabled"/> is set.
+/// fields; the driver's inputs count only while <see cref="controlEnabled"/> is set, and leave the brake values
+/// alone while the mission code holds them (<see cref="HoldBrakes"/>).
 /// </summary>
 [RequiresComponent(typeof(Rigidbody))]
 public sealed class VehicleController : Component
 {
     private const float CancelShare = 0.9f;
+
+    /// <summary>
+    /// Where each wheel feels for the road, in shares of its radius ahead of its centre (behind when negative): close
+    /// enough in that a kerb's edge lifts the rim a little at each ray in turn.
+    /// </summary>
+    private static readonly float[] ProbeOffsets = [0f, -0.3f, 0.3f, -0.6f, 0.6f];
 
     /// <summary>Seconds the pedal must be held against the gear, stopped, before the gearbox changes direction.</summary>
     private const float DirectionChangeHold = 0.4f;
@@ -70,6 +77,10 @@ public sealed class VehicleController : Component
 
     public Rigidbody? Body => _body;
 
+    /// <summary>The brake, handbrake and brake torque written by the mission code stand against the driver's pedal and handbrake.</summary>
+    [field: NotCopied]
+    public bool BrakesHeld { get; private set; }
+
     /// <summary>Current steering, -1 to 1 of the lock available at this speed.</summary>
     public float Steer => _steer;
 
@@ -106,6 +117,34 @@ public sealed class VehicleController : Component
             return count;
         }
     }
+
+    /// <summary>Where wheel <paramref name="index"/> stood on the road at the last fixed step; false while it hangs free.</summary>
+    public bool GetGroundHit(int index, out RaycastHit hit)
+    {
+        var grounded = index >= 0 && index < _states.Length && _states[index].Grounded;
+        hit = grounded ? _states[index].Hit : default;
+        return grounded;
+    }
+
+    /// <summary>Degrees of lock the steering gives at <paramref name="speedKmh"/>: all of it at walking pace, less the faster it goes.</summary>
+    public float AvailableLock(float speedKmh)
+    {
+        var fade = MathF.Max(0f, speedKmh - 5f) / MathF.Max(1f, data.steerFadeSpeed);
+        return data.maxSteerAngle / (1f + fade * fade);
+    }
+
+    /// <summary>Where the steering goes from <paramref name="current"/> towards <paramref name="target"/> in <paramref name="dt"/>: out at the steering rate, back at the return rate.</summary>
+    public static float SteerTowards(float current, float target, VehicleData data, float dt)
+    {
+        var towardsCentre = MathF.Abs(target) < MathF.Abs(current) || MathF.Sign(target) != MathF.Sign(current);
+        var rate = (towardsCentre ? data.steerReturnRate : data.steerRate) * dt;
+        return current + Math.Clamp(target - current, -rate, rate);
+    }
+
+    /// <summary>From now until <see cref="ReleaseBrakes"/>, the brake values set by the caller win over the driver's.</summary>
+    public void HoldBrakes() => BrakesHeld = true;
+
+    public void ReleaseBrakes() => BrakesHeld = false;
 
     /// <summary>Sets the tuning, and the brake and down-force values that come from it.</summary>
     public void Configure(VehicleData tuning)
@@ -201,7 +240,7 @@ public sealed class VehicleController : Component
         {
             _heldAtStandstill = 0f;
         }
-        if (controlEnabled)
+        if (controlEnabled && !BrakesHeld)
         {
             brakeInput = brake;
         }
@@ -212,35 +251,54 @@ public sealed class VehicleController : Component
     private void UpdateSteering(float dt)
     {
         var target = controlEnabled ? Finite(Math.Clamp(steerInput, -1f, 1f)) : 0f;
-        var towardsCentre = MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer);
-        var rate = (towardsCentre ? data.steerReturnRate : data.steerRate) * dt;
-        _steer += Math.Clamp(target - _steer, -rate, rate);
-        var fade = MathF.Max(0f, speed - 5f) / MathF.Max(1f, data.steerFadeSpeed);
-        SteerAngle = _steer * data.maxSteerAngle / (1f + fade * fade);
+        _steer = SteerTowards(_steer, target, data, dt);
+        SteerAngle = _steer * AvailableLock(speed);
         var middle = SteerAngle * MathF.PI / 180f;
-        var turnRadius = MathF.Abs(middle) > 1e-4f ? WheelBase / MathF.Tan(middle) : float.PositiveInfinity;
+        var share = data.rearSteerShare * MathF.Max(0f, 1f - speed / MathF.Max(1f, data.rearSteerFadeSpeed));
+        // The turn's centre sits beside the point where the front and rear axles' turns balance.
+        var pivot = WheelBase * share / (1f + share);
+        var turnRadius = MathF.Abs(middle) > 1e-4f ? (WheelBase - pivot) / MathF.Tan(middle) : float.PositiveInfinity;
         for (var i = 0; i < _states.Length; i++)
         {
             ref var state = ref _states[i];
-            state.SteerAngle = !wheels[i].steer ? 0f
-                : float.IsInfinity(turnRadius) ? 0f
-                : MathF.Atan(state.AlongFromRearAxle / (turnRadius - state.Across));
+            var steered = wheels[i].steer || share > 0f;
+            state.SteerAngle = !steered || float.IsInfinity(turnRadius) ? 0f
+                : MathF.Atan((state.AlongFromRearAxle - pivot) / (turnRadius - state.Across));
         }
     }
 
-    /// <summary>Casts each wheel's ray and works out its spring, damper and anti-roll load.</summary>
+    /// <summary>
+    /// Feels for the road under each wheel along its tyre's profile rather than at one point: rays a little ahead
+    /// of and behind the wheel's centre find where the rim would touch, so a wheel meets a kerb's edge before its
+    /// centre is over it and rolls up (or down) it in a curve instead of jumping. The rays stay in the wheel's own
+    /// track along the body, never out past its side into a wall the body leans on, and a ray that starts inside
+    /// something finds no road. The highest touch carries the wheel; then its spring, damper and anti-roll load.
+    /// </summary>
     private void FeelTheRoad(Transform transform)
     {
         var down = -transform.Up;
+        var forward = transform.Forward;
         for (var i = 0; i < _states.Length; i++)
         {
             ref var state = ref _states[i];
             var setup = wheels[i];
             var top = transform.TransformPoint(state.ExtendedCentre + Vector3.UnitY * setup.suspensionLength);
-            var reach = setup.suspensionLength + setup.radius;
             state.LastCompression = state.Compression;
-            state.Grounded = _physics!.Raycast(top, down, out state.Hit, reach, wheelLayerMask, false, _body);
-            state.Compression = state.Grounded ? MathF.Min(reach - state.Hit.Distance, setup.suspensionLength) : 0f;
+            var best = float.NegativeInfinity;
+            foreach (var share in ProbeOffsets)
+            {
+                var along = share * setup.radius;
+                var rim = MathF.Sqrt(setup.radius * setup.radius - along * along);
+                var reach = setup.suspensionLength + rim;
+                if (_physics!.Raycast(top + forward * along, down, out var hit, reach, wheelLayerMask, false, _body)
+                    && hit.Distance > 1e-3f && reach - hit.Distance > best)
+                {
+                    best = reach - hit.Distance;
+                    state.Hit = hit;
+                }
+            }
+            state.Grounded = best >= 0f;
+            state.Compression = state.Grounded ? MathF.Min(best, setup.suspensionLength) : 0f;
             if (!state.Grounded)
             {
                 state.LastCompression = 0f;

@@ -75,6 +75,27 @@ public sealed class VehicleData
 
     public float steerReturnRate = 2.2f;
 
+    /// <summary>
+    /// Keys and steering buttons turn the wheel gradually: steering units per second at a standstill, halved by
+    /// <see cref="keySteerFadeSpeed"/>, so a tap at speed is a small correction; let go, the wheel runs back to the
+    /// centre at <see cref="keyReturnRate"/>, faster with speed.
+    /// </summary>
+    public float keySteerRate = 1.2f;
+
+    /// <summary>Km/h at which a held steering key turns the wheel half as fast (and lets it back twice as fast).</summary>
+    public float keySteerFadeSpeed = 25f;
+
+    public float keyReturnRate = 1.6f;
+
+    /// <summary>
+    /// At walking pace the rear axle steers against the front by this share of its angle, so the back of a long
+    /// vehicle follows the front round a tight corner instead of cutting across it; none from
+    /// <see cref="rearSteerFadeSpeed"/> km/h up.
+    /// </summary>
+    public float rearSteerShare;
+
+    public float rearSteerFadeSpeed = 35f;
+
     /// <summary>Degrees the steering wheel turns at full lock.</summary>
     public float steeringWheelTurn = 540f;
 

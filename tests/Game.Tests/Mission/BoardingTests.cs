@@ -3,6 +3,7 @@ using BusRun.Game.Cameras;
 using BusRun.Game.Mission;
 using BusRun.Platform.Packages.Haptics;
 using BusRun.Platform.Physics;
+using BusRun.Platform.Vehicles;
 
 namespace BusRun.Game.Tests.Mission;
 
@@ -86,6 +87,33 @@ public sealed class BoardingTests
         Assert.True(vehicle.engineRunning);
         // Nothing gives the brakes back; the player's pedals do.
         Assert.Equal(199000f, vehicle.brakeTorque);
+    }
+
+    /// <summary>
+    /// The player's own controls, which write the handbrake every frame, leave the stop's holds alone: the arrival
+    /// handbrake for its fifth of a second and the full hold after it, until control comes back.
+    /// </summary>
+    [Fact]
+    public void TheStopsBrakesWinOverThePlayersOwnUntilControlComesBack()
+    {
+        using var stage = new MissionStage();
+        stage.StartMission();
+        var vehicle = stage.Bus.vehicleController!;
+        stage.Bus.Owner.AddComponent<DriverInput>().vehicle = vehicle;
+        stage.Step(30);
+        Assert.Equal(0f, vehicle.handbrakeInput);
+        var entered = stage.Now;
+        Board(stage);
+
+        stage.StepTo(entered, 0.2 - MissionStage.Delta);
+        Assert.Equal(55000f, vehicle.handbrakeInput);
+        stage.StepTo(entered, 6.7 - MissionStage.Delta);
+        Assert.Equal(199000f, vehicle.handbrakeInput);
+        Assert.Equal(199000f, vehicle.brakeInput);
+
+        stage.StepTo(entered, 6.8);
+        Assert.True(vehicle.controlEnabled);
+        Assert.Equal(0f, vehicle.handbrakeInput);
     }
 
     [Fact]

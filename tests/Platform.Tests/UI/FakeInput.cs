@@ -8,6 +8,7 @@ public sealed class FakeInput : IInputDevice
 {
     public readonly HashSet<Key> Keys = new();
     public readonly HashSet<GamepadButton> PadButtons = new();
+    public readonly Dictionary<GamepadAxis, float> PadAxes = new();
     public readonly List<TouchPoint> Touches = new();
     public readonly bool[] Buttons = new bool[3];
     public Vector2 Pointer;
@@ -32,7 +33,11 @@ public sealed class FakeInput : IInputDevice
         {
             frame.PadButtons[(int)button] = true;
         }
-        frame.PadConnected = PadButtons.Count > 0;
+        foreach (var (axis, value) in PadAxes)
+        {
+            frame.PadAxes[(int)axis] = value;
+        }
+        frame.PadConnected = PadButtons.Count > 0 || PadAxes.Count > 0;
         frame.Touches.AddRange(Touches);
     }
 }

@@ -71,7 +71,7 @@ public sealed class OnScreenDrivingButtonTests
         controls.Ui.Step(10);
 
         Assert.Equal(new[] { "Gas down, held True", "Left down, held True" }, controls.Log.Order());
-        Assert.Equal(-1f, controls.Bus.steerInput);
+        Assert.True(controls.Bus.steerInput < 0f, $"steering {controls.Bus.steerInput}");
         Assert.True(controls.Bus.throttleInput > 0f);
 
         controls.Ui.Input.Touches.Clear();

@@ -208,4 +208,102 @@ public sealed class VehicleControllerTests
         Assert.Equal(4, second.GroundedWheels);
         Assert.InRange(second.wheels[0].wheel!.Position.X, 18f, 20f);
     }
+
+    /// <summary>Holds <paramref name="kmh"/> with the pedal for <paramref name="seconds"/>, calling <paramref name="watch"/> every frame.</summary>
+    private static void Cruise(TestWorld world, VehicleController bus, float kmh, double seconds, Action? watch = null)
+    {
+        bus.Owner.GetComponent<DriverInput>()!.Enabled = false;
+        for (var t = 0.0; t < seconds; t += TestWorld.Delta)
+        {
+            bus.throttleInput = Math.Clamp(0.4f + 0.2f * (kmh - bus.speed), 0f, 1f);
+            world.Step();
+            watch?.Invoke();
+        }
+    }
+
+    /// <summary>Degrees a wheel is turned from straight ahead, seen from the body; positive to the right.</summary>
+    private static float WheelYaw(VehicleController bus, int index)
+    {
+        var axle = Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(bus.Transform.Rotation) * bus.wheels[index].wheel!.Rotation);
+        return MathF.Atan2(-axle.Z, axle.X) * 180f / MathF.PI;
+    }
+
+    /// <summary>
+    /// A kerb-high step met at an angle: each wheel rises onto it over several steps rather than in one jump (it
+    /// feels the edge before its centre is over it), the bus carries on up, and comes down the far side the same way.
+    /// </summary>
+    [Fact]
+    public void Wheels_roll_up_and_down_a_kerb_high_step_in_a_curve()
+    {
+        VehicleController bus = null!;
+        Collider step = null!;
+        using var world = new TestWorld(("kerb", scene =>
+        {
+            bus = TestBus.Build(scene, Vector3.Zero);
+            var slab = new SceneObject("Step");
+            slab.Transform.Position = new Vector3(0f, 0.075f, 25f);
+            slab.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * MathF.PI / 180f);
+            var box = slab.AddComponent<BoxCollider>();
+            box.Size = new Vector3(60f, 0.15f, 16f);
+            step = box;
+            scene.AddRoot(slab);
+        }));
+        var wheel = bus.wheels[0].wheel!;
+        // Settled on its springs first.
+        world.StepSeconds(1);
+        var last = bus.Transform.InverseTransformPoint(wheel.Position).Y;
+        var steepestRise = 0f;
+        var steepestDrop = 0f;
+        var allOnTop = false;
+        Cruise(world, bus, 10f, 16, () =>
+        {
+            var height = bus.Transform.InverseTransformPoint(wheel.Position).Y;
+            steepestRise = MathF.Max(steepestRise, height - last);
+            steepestDrop = MathF.Max(steepestDrop, last - height);
+            last = height;
+            var onTop = 0;
+            for (var i = 0; i < 4; i++)
+            {
+                onTop += bus.GetGroundHit(i, out var hit) && hit.Collider == step ? 1 : 0;
+            }
+            allOnTop |= onTop == 4;
+        });
+
+        Assert.True(allOnTop, "never had all four wheels on the step");
+        Assert.True(bus.Transform.Position.Z > 40f, $"only got to z = {bus.Transform.Position.Z}");
+        Assert.InRange(steepestRise, 0.02f, 0.1f);
+        Assert.InRange(steepestDrop, 0.02f, 0.1f);
+    }
+
+    /// <summary>At walking pace the rear axle steers a little against the front and the bus turns tighter; at speed only the front steers.</summary>
+    [Fact]
+    public void The_rear_axle_counter_steers_at_walking_pace_only()
+    {
+        float YawRate(float share, out float frontYaw, out float rearYaw)
+        {
+            VehicleController bus = null!;
+            using var world = new TestWorld(("circle", scene => bus = TestBus.Build(scene, Vector3.Zero)));
+            bus.data.rearSteerShare = share;
+            bus.steerInput = 1f;
+            Cruise(world, bus, 6f, 8);
+            frontYaw = WheelYaw(bus, 0);
+            rearYaw = WheelYaw(bus, 2);
+            return bus.Body!.AngularVelocity.Y;
+        }
+
+        var plain = YawRate(0f, out _, out var plainRear);
+        var counter = YawRate(0.3f, out var front, out var rear);
+        Assert.Equal(0f, plainRear, 3);
+        Assert.True(front > 10f && rear < -2f, $"front {front}°, rear {rear}°");
+        Assert.True(MathF.Abs(counter) > 1.1f * MathF.Abs(plain), $"yaw rate {counter} against {plain}");
+
+        VehicleController fast = null!;
+        using var world = new TestWorld(("fast", scene => fast = TestBus.Build(scene, Vector3.Zero)));
+        fast.data.rearSteerShare = 0.3f;
+        Drive(world, fast, 1f, untilKmh: 45f);
+        fast.steerInput = 0.5f;
+        fast.throttleInput = 1f;
+        world.StepSeconds(0.5);
+        Assert.Equal(0f, WheelYaw(fast, 2), 3);
+    }
 }

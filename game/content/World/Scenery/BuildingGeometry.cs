@@ -42,7 +42,7 @@ internal static class BuildingGeometry
         {
             Add(building, materials, batch, dice);
             var height = building.Height;
-            colliders.Box(building.Pose.Position + new Vector3(0f, height * 0.5f, 0f), new Vector3(building.Width, height, building.Depth), building.Pose.Yaw);
+            colliders.Wall(building.Pose.Position + new Vector3(0f, height * 0.5f, 0f), new Vector3(building.Width, height, building.Depth), building.Pose.Yaw);
         }
     }
 

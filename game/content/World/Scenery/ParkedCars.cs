@@ -13,7 +13,8 @@ internal static class ParkedCars
     private const float FromCentre = RoadNetwork.HalfWidth - 1.1f;
 
     private const float Spacing = 5.6f;
-    private const float CornerClearance = 12f;
+    /// <summary>No parking this far from a corner: a bus that has just turned has room to straighten up.</summary>
+    private const float CornerClearance = 28f;
     private const float StopClearance = 24f;
 
     /// <summary>A route passing closer than this to a car's long axis would brush it; buses are 2.5 m wide.</summary>

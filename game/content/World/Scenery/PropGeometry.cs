@@ -44,7 +44,7 @@ internal static class PropGeometry
         foreach (var coach in map.ParkedCoaches)
         {
             AddCoach(batch.For(materials.Props, Flat.ToFlat(coach.Position)), coach, dice.Pick(Coaches));
-            colliders.Box(coach.Position + new Vector3(0f, 1.75f, 0f), new Vector3(2.5f, 2.9f, 11.8f), coach.Yaw);
+            colliders.Wall(coach.Position + new Vector3(0f, 1.75f, 0f), new Vector3(2.5f, 2.9f, 11.8f), coach.Yaw);
         }
     }
 

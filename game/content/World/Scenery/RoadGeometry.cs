@@ -109,9 +109,11 @@ internal static class RoadGeometry
             slabs.Level(stone[i], stone[i + 1], far[i + 1], far[i], y, SlabTile);
             stones.Wall(kerb[i + 1], kerb[i], 0f, y, towardRoad, 1f, 1f);
             stones.Wall(far[i], far[i + 1], 0f, y, -towardRoad, 1f, 1f);
+            // Wheels meet a ramp across the kerb stone where the drawing shows a step, so they roll up and down it.
             var collision = colliders.Kerbs;
-            collision.Level(kerb[i], kerb[i + 1], far[i + 1], far[i], y, 0f);
-            collision.Wall(kerb[i + 1], kerb[i], 0f, y, towardRoad, 0f, 0f);
+            collision.Level(stone[i], stone[i + 1], far[i + 1], far[i], y, 0f);
+            collision.Quad(Flat.ToWorld(kerb[i]), Flat.ToWorld(kerb[i + 1]), Flat.ToWorld(stone[i + 1], y), Flat.ToWorld(stone[i], y),
+                Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Flat.ToWorld(towardRoad * y, KerbStone));
         }
         stones.Wall(far[0], kerb[0], 0f, y, -Vector2.Normalize(kerb[1] - kerb[0]), 1f, 1f);
         stones.Wall(kerb[^1], far[^1], 0f, y, Vector2.Normalize(kerb[^1] - kerb[^2]), 1f, 1f);
@@ -229,7 +231,7 @@ internal static class RoadGeometry
                 builder.Transform = Matrix4x4.CreateTranslation(0f, 0.6f, 0f) * Pieces.Place(Pose.On(p, along));
                 builder.AddBox(new Vector3(0.08f, 1.2f, 0.08f));
             }
-            colliders.Box(new Vector3(middle.X, 0.7f, middle.Y), new Vector3(0.2f, 1.4f, length), pose.Yaw);
+            colliders.Wall(new Vector3(middle.X, 0.7f, middle.Y), new Vector3(0.2f, 1.4f, length), pose.Yaw);
         }
         builder.Transform = Matrix4x4.Identity;
         builder.VertexColor = null;

@@ -54,7 +54,7 @@ internal static class RoadObjects
                 builder.Block(pose, new Vector3(0.1f, 1f, 0.1f), White);
                 builder.Block(pose, new Vector3(0.12f, 0.25f, 1.9f), k % 2 == 0 ? Red : White, 0.7f);
             }
-            colliders.Box(Flat.ToWorld((a + b) * 0.5f, RoadNetwork.KerbHeight + 0.5f), new Vector3(0.2f, 1f, length), Flat.YawOf(along));
+            colliders.Wall(Flat.ToWorld((a + b) * 0.5f, RoadNetwork.KerbHeight + 0.5f), new Vector3(0.2f, 1f, length), Flat.YawOf(along));
         }
     }
 

@@ -137,7 +137,7 @@ internal static class YardGeometry
         }
         props.Transform = Matrix4x4.Identity;
         props.VertexColor = null;
-        colliders.Box(Flat.ToWorld(middle, height * 0.5f), new Vector3(0.25f, height, length), Flat.YawOf(along));
+        colliders.Wall(Flat.ToWorld(middle, height * 0.5f), new Vector3(0.25f, height, length), Flat.YawOf(along));
     }
 
     /// <summary>A raised island beside a yard stop for the shelter and the waiting passengers.</summary>

@@ -64,7 +64,7 @@ public sealed class BusTemplateTests
         Assert.False(pickup.doorAnim.Enabled);
 
         var solid = root.FindChild(BusRig.BodyCollider)!;
-        Assert.False(solid.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.False(solid.GetComponent<HullCollider>()!.IsTrigger);
         Assert.Equal(MissionLayers.PlayerTag, solid.Tag);
         Assert.Equal(MissionLayers.Watched, solid.Layer);
         Assert.NotNull(root.GetComponentInChildren<ArrowLookAt>());

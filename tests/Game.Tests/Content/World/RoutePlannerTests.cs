@@ -36,11 +36,13 @@ public class RoutePlannerTests
 
     private static RoadSegment Named(RoadNetwork roads, string name) => roads.Segments.First(s => s.Name == name);
 
+    /// <summary>The right turn's lane keeps half a lane off the kerb all the way round, the left turn's a lane and a half.</summary>
     [Theory]
-    [InlineData("East", 12.75f)]
-    [InlineData("West", 16.25f)]
-    public void A_turn_is_rounded_concentric_with_the_kerb_corner(string exit, float radius)
+    [InlineData("East", 0.5f)]
+    [InlineData("West", 1.5f)]
+    public void A_turn_is_rounded_concentric_with_the_kerb_corner(string exit, float lanesOut)
     {
+        var radius = RoadNetwork.KerbRadius + lanesOut * RoadNetwork.LaneWidth;
         var roads = Cross();
         var from = new LanePosition(Named(roads, "South"), Forward: false, 60f);
         var to = new LanePosition(Named(roads, exit), Forward: true, 60f);

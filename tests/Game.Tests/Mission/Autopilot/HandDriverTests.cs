@@ -1,10 +1,13 @@
 using BusRun.Game.Mission.Autopilot;
+using BusRun.Platform.Vehicles;
 
 namespace BusRun.Game.Tests.Mission.Autopilot;
 
 public sealed class HandDriverTests
 {
     private static readonly HeldKeys Right = new(1, Throttle: true, Brake: false, Handbrake: false);
+
+    private static readonly VehicleData Bus = new();
 
     /// <summary>A key decided at 1 s reaches the keys at 1.25 s on smooth frames and on the first 0.1 s frame past it on slow ones.</summary>
     [Theory]
@@ -75,7 +78,7 @@ public sealed class HandDriverTests
     {
         var settings = new HandDriverSettings();
         var hands = new KeyHands(settings);
-        var view = new HandView(OnLeg: true, Arrived: false, SteerWish: 0.5f, TargetSpeed: 8f, Speed: 8f);
+        var view = new HandView(OnLeg: true, Arrived: false, SteerWish: 0.5f, TargetSpeed: 8f, Speed: 8f, Tuning: Bus);
         var pressed = 0;
         var changes = new List<int>();
         var previous = 0;
@@ -103,7 +106,7 @@ public sealed class HandDriverTests
     {
         var settings = new HandDriverSettings();
         var hands = new KeyHands(settings);
-        var wedged = new HandView(OnLeg: true, Arrived: false, SteerWish: 0f, TargetSpeed: 8f, Speed: 0f);
+        var wedged = new HandView(OnLeg: true, Arrived: false, SteerWish: 0f, TargetSpeed: 8f, Speed: 0f, Tuning: Bus);
         var seconds = 0f;
         HeldKeys keys;
         do
@@ -130,9 +133,9 @@ public sealed class HandDriverTests
     public void AtTheEndOfALegTheDriverHoldsTheBusOnTheHandbrakeNotTheReversingBrake()
     {
         var hands = new KeyHands(new HandDriverSettings());
-        var rolling = hands.Decide(new HandView(OnLeg: true, Arrived: true, SteerWish: 0f, TargetSpeed: 0f, Speed: 3f), 0.1f);
+        var rolling = hands.Decide(new HandView(OnLeg: true, Arrived: true, SteerWish: 0f, TargetSpeed: 0f, Speed: 3f, Tuning: Bus), 0.1f);
         Assert.True(rolling.Brake && !rolling.Throttle);
-        var stopped = hands.Decide(new HandView(OnLeg: true, Arrived: true, SteerWish: 0f, TargetSpeed: 0f, Speed: 0f), 0.1f);
+        var stopped = hands.Decide(new HandView(OnLeg: true, Arrived: true, SteerWish: 0f, TargetSpeed: 0f, Speed: 0f, Tuning: Bus), 0.1f);
         Assert.True(stopped.Handbrake && !stopped.Brake && !stopped.Throttle);
     }
 }
