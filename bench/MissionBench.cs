@@ -3,15 +3,24 @@ using BusRun.Content.Missions;
 
 namespace BusRun.Bench;
 
-/// <summary>Every mission of both modes driven by the autopilot with bus 0: result, seconds used against the limit.</summary>
+/// <summary>
+/// Every mission of both modes in both seasons driven by the autopilot with bus 0: result, seconds used against the
+/// limit. `missions summer` or `missions winter` drives one season only.
+/// </summary>
 public static class MissionBench
 {
     [BenchMode("missions")]
     public static int Run(BenchRun run)
     {
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("| mode | mission | result | seconds used | limit | share of limit | camera frames | inside | hidden |");
-        Console.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|");
+        bool[] winters = run.Args.FirstOrDefault() switch
+        {
+            "summer" => [false],
+            "winter" => [true],
+            _ => run.Smoke ? [true] : [false, true],
+        };
+        Console.WriteLine("| season | mode | mission | result | seconds used | limit | share of limit | camera frames | inside | hidden |");
+        Console.WriteLine("|---|---:|---:|---|---:|---:|---:|---:|---:|---:|");
         double simulated = 0;
         double wall = 0;
         var worst = 0f;
@@ -20,12 +29,13 @@ public static class MissionBench
         var inside = 0;
         var hidden = 0;
         var insideOf = new List<string>();
-        foreach (var mode in new[] { 1, 0 })
+        foreach (var (winter, mode) in winters.SelectMany(w => new[] { (w, 1), (w, 0) }))
         {
             var count = run.Pick(MissionLayouts.For(mode).Count, 1);
+            var season = winter ? "winter" : "summer";
             for (var mission = 0; mission < count; mission++)
             {
-                var result = AutopilotTrial.Run(mode, mission);
+                var result = AutopilotTrial.Run(mode, mission, winter: winter);
                 simulated += result.SimulatedSeconds;
                 wall += result.WallSeconds;
                 worst = MathF.Max(worst, result.ShareOfLimit);
@@ -34,12 +44,12 @@ public static class MissionBench
                 frames += camera.Frames;
                 inside += camera.Inside;
                 hidden += camera.Hidden;
-                Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3:0.0} | {4:0} | {5:0%} | {6} | {7} | {8} ({9:0.0%}) |",
-                    mode, mission, result.Outcome, result.SecondsUsed, result.TimeLimit, result.ShareOfLimit,
+                Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4:0.0} | {5:0} | {6:0%} | {7} | {8} | {9} ({10:0.0%}) |",
+                    season, mode, mission, result.Outcome, result.SecondsUsed, result.TimeLimit, result.ShareOfLimit,
                     camera.Frames, camera.Inside, camera.Hidden, camera.HiddenShare));
                 if (camera.LastInside is { } what)
                 {
-                    insideOf.Add(string.Format(inv, "mode {0} mission {1}: last inside \"{2}\"", mode, mission, what));
+                    insideOf.Add(string.Format(inv, "{0}, mode {1} mission {2}: last inside \"{3}\"", season, mode, mission, what));
                 }
             }
         }

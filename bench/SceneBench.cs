@@ -4,10 +4,12 @@ using BusRun.Content;
 using BusRun.Content.Scenes;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
+using BusRun.Game.World;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
 using BusRun.Platform.Rendering;
+using BusRun.Platform.Scenes;
 
 namespace BusRun.Bench;
 
@@ -15,12 +17,26 @@ namespace BusRun.Bench;
 /// `scene`: Downtown mission 0 in a 1280x720 window, the autopilot driving, at each quality preset, taking turns in
 /// short blocks with the empty frame (clear and present) in the same window: wall time per frame, the main-thread CPU
 /// time of our own code (the frame less what the drawing devices and the physics step took), draw calls, triangles
-/// and samples shaded. The first mission frame (the view at the start) is reported at High on its own.
+/// and samples shaded. The first mission frame (the view at the start) is reported at High on its own. Then the district
+/// in summer without its walkers, with them, and in winter with them, at High over the same half minute of driving at
+/// fixed steps without a window, so the three see exactly the same streets: draw calls, triangles and our code's time.
 /// </summary>
 public static class SceneBench
 {
     /// <summary>Frames after a switch that are not timed: a new preset makes its off-screen target anew.</summary>
     private const int WarmUp = 3;
+
+    /// <summary>Fixed 1/60 s steps without a window: the loading, then some 25 s of driving that are counted.</summary>
+    private const int CountedFrames = 1800;
+
+    private const int CountRounds = 3;
+
+    private enum District
+    {
+        SummerNoWalkers,
+        SummerWalkers,
+        WinterWalkers,
+    }
 
     [BenchMode("scene")]
     public static int Run(BenchRun run)
@@ -60,7 +76,125 @@ public static class SceneBench
             return 1;
         }
         turns.Print(runtime.Screen.Width * runtime.Screen.Height);
+        PrintDistricts(run);
         return 0;
+    }
+
+    /// <summary>
+    /// The three looks of the district take turns, a few rounds, each keeping its quickest round for our code's time:
+    /// a busy machine then slows them alike and a stall in one round does not count. The counts are the same each round.
+    /// </summary>
+    private static void PrintDistricts(BenchRun run)
+    {
+        (string Name, District District)[] rows =
+        [
+            ("summer, no walkers", District.SummerNoWalkers),
+            ("summer, walkers", District.SummerWalkers),
+            ("winter, walkers", District.WinterWalkers),
+        ];
+        var best = new DistrictFigures?[rows.Length];
+        for (var round = 0; round < run.Pick(CountRounds, 1); round++)
+        {
+            for (var i = 0; i < rows.Length; i++)
+            {
+                var counted = Count(rows[i].District, run.Pick(CountedFrames, 60));
+                best[i] = best[i] is { } kept && kept.OursMedian <= counted.OursMedian ? kept : counted;
+            }
+        }
+        var inv = CultureInfo.InvariantCulture;
+        var summer = best[0]!;
+        Console.WriteLine();
+        Console.WriteLine("Downtown mission 0 at High, fixed 1/60 s steps without a window, the same drive for each (our code: main-thread CPU time less the physics step):");
+        Console.WriteLine("| district | draw calls | triangles | calls × summer without walkers | triangles × summer without walkers | our code ms (median) |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var f = best[i]!;
+            Console.WriteLine(string.Format(inv, "| {0} | {1:0.0} | {2:0} | {3:0.00} | {4:0.00} | {5:0.00} |",
+                rows[i].Name, f.DrawCalls, f.Triangles, f.DrawCalls / summer.DrawCalls, f.Triangles / summer.Triangles, f.OursMedian));
+        }
+    }
+
+    private static DistrictFigures Count(District district, int frames)
+    {
+        using var runtime = new EngineRuntime(new RuntimeOptions { Seed = 1 }, GameContent.CreateSceneCatalog());
+        GameContent.RegisterTemplates(runtime);
+        runtime.Prefs.SetInt(PreferenceKeys.ModeNumber, 1);
+        runtime.Prefs.SetInt(PreferenceKeys.LevelSelected, 0);
+        Seasons.Set(runtime.Prefs, 1, winter: district == District.WinterWalkers);
+        runtime.Graphics.ApplyPreset(GraphicsQuality.High);
+        runtime.AddSystem(new AutopilotDriver());
+        if (district == District.SummerNoWalkers)
+        {
+            runtime.AddSystem(new WalkersOff());
+        }
+        var physics = new StepTime();
+        runtime.AddSystem(physics.Start);
+        runtime.AddSystem(physics.End);
+        // The first seconds load the district and the bus and stand at the start: not counted.
+        var clock = runtime.AddSystem(new CountClock(frames / 6, physics));
+        runtime.Scenes.Load(MainScene.Name);
+        runtime.Scenes.ApplyPendingChangeNow();
+        new HeadlessHost().Run(runtime, new HostOptions { Frames = frames });
+        return clock.Summarise();
+    }
+
+    private sealed record DistrictFigures(double DrawCalls, double Triangles, double OursMedian);
+
+    /// <summary>Switches the district's walkers off as soon as it has been streamed in.</summary>
+    private sealed class WalkersOff : EngineSystem
+    {
+        private readonly List<SeasonSwitch> _found = new();
+        private bool _done;
+
+        protected internal override void AfterLateUpdate()
+        {
+            if (_done)
+            {
+                return;
+            }
+            Runtime.Scenes.ActiveScene.FindComponents(_found);
+            foreach (var district in _found)
+            {
+                district.Transform.Find("Walkers")?.Owner.SetActive(false);
+                _done = true;
+            }
+            _found.Clear();
+        }
+    }
+
+    /// <summary>Counts what each frame after the warm-up drew, and our code's CPU time in it.</summary>
+    private sealed class CountClock(int warmUp, StepTime physics) : EngineSystem
+    {
+        private readonly List<(double Ours, int DrawCalls, int Triangles)> _frames = new();
+        private long _cpuStart;
+        private long _physicsStart;
+        private int _seen;
+
+        public override int Order => int.MinValue;
+
+        protected internal override void PollInput()
+        {
+            _cpuStart = ThreadClock.Nanoseconds();
+            _physicsStart = physics.Nanoseconds;
+        }
+
+        protected internal override void EndOfFrame()
+        {
+            if (++_seen <= warmUp)
+            {
+                return;
+            }
+            var ours = (ThreadClock.Nanoseconds() - _cpuStart - (physics.Nanoseconds - _physicsStart)) / 1e6;
+            var render = RenderSystem.Of(Runtime);
+            _frames.Add((ours, render.DrawCalls, render.Triangles));
+        }
+
+        public DistrictFigures Summarise()
+        {
+            var ours = _frames.Select(f => f.Ours).Order().ToArray();
+            return new DistrictFigures(_frames.Average(f => f.DrawCalls), _frames.Average(f => f.Triangles), ours[ours.Length / 2]);
+        }
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public static class PreferenceKeys
     /// <summary>1 while the frame-rate overlay is switched on (F3 or the settings switch).</summary>
     public const string FpsOverlay = "FpsOverlay";
 
+    /// <summary>"Season" followed by the mode number: 1 when that district is played in winter, 0 (the default) in summer.</summary>
+    public const string SeasonPrefix = "Season";
+
     // The older truck-and-tractor levels keep their own keys.
     public const string Level = "Level";
     public const string StarsPrefix = "FS";
@@ -31,6 +34,8 @@ public static class PreferenceKeys
 
     /// <summary>"Buy" followed by the bus number: 1 when the player owns that showroom bus.</summary>
     public static string Buy(int bus) => BuyPrefix + bus.ToString(CultureInfo.InvariantCulture);
+
+    public static string Season(int mode) => SeasonPrefix + mode.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Level" followed by a legacy level number: 1 when that level is open.</summary>
     public static string LevelOpen(int level) => Level + level.ToString(CultureInfo.InvariantCulture);

@@ -132,7 +132,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world)
     {
-        if (mesh.Indices.Length == 0 || _surfacePrograms[material.Shader.Id] is not { } program)
+        if (mesh.DrawnIndexCount == 0 || _surfacePrograms[material.Shader.Id] is not { } program)
         {
             return;
         }

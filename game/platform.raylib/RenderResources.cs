@@ -100,7 +100,9 @@ internal sealed class UploadedMeshPart
     public uint Vao { get; }
     public uint Vbo { get; }
     public uint Ebo { get; }
-    public int IndexCount { get; }
+
+    /// <summary>Indices drawn, from the first; fewer than uploaded when a rewritten mesh leaves room spare.</summary>
+    public int IndexCount { get; set; }
 }
 
 /// <summary>The GPU copy of a <see cref="Mesh"/>, kept in its backend slot; meshes too big for 16-bit indices are split.</summary>
@@ -108,17 +110,29 @@ internal sealed unsafe class UploadedMesh
 {
     private const int MaxPartVertices = 65535;
 
-    private UploadedMesh(UploadedMeshPart[] parts, int version)
+    // Vertex and index room of a mesh uploaded as one part, which a rewrite of the same size refreshes in place.
+    private readonly int _vertexRoom;
+    private readonly int _indexRoom;
+
+    private UploadedMesh(UploadedMeshPart[] parts, Mesh mesh)
     {
         Parts = parts;
-        Version = version;
+        Version = mesh.Version;
+        if (parts.Length == 1 && mesh.VertexCount <= MaxPartVertices)
+        {
+            _vertexRoom = mesh.VertexCount;
+            _indexRoom = mesh.Indices.Length;
+        }
     }
 
     public UploadedMeshPart[] Parts { get; }
 
-    public int Version { get; }
+    public int Version { get; private set; }
 
-    /// <summary>The mesh's GPU copy, uploaded now if it has none or the mesh changed since.</summary>
+    /// <summary>
+    /// The mesh's GPU copy, uploaded now if it has none or the mesh changed since; a mesh rewritten in place at the
+    /// same size (a crowd merged every frame) refreshes its buffers rather than making new ones.
+    /// </summary>
     public static UploadedMesh For(Mesh mesh)
     {
         if (mesh.BackendData is UploadedMesh current)
@@ -127,9 +141,14 @@ internal sealed unsafe class UploadedMesh
             {
                 return current;
             }
+            if (current._vertexRoom > 0 && current._vertexRoom == mesh.VertexCount && current._indexRoom == mesh.Indices.Length)
+            {
+                current.Refresh(mesh);
+                return current;
+            }
             current.Delete();
         }
-        var uploaded = new UploadedMesh(Upload(mesh), mesh.Version);
+        var uploaded = new UploadedMesh(Upload(mesh), mesh);
         mesh.BackendData = uploaded;
         return uploaded;
     }
@@ -155,6 +174,50 @@ internal sealed unsafe class UploadedMesh
         }
     }
 
+    private void Refresh(Mesh mesh)
+    {
+        var vertices = UploadScratch.Vertices(_vertexRoom);
+        var indices = UploadScratch.Indices(_indexRoom);
+        var used = mesh.UsedVertexCount;
+        var drawn = mesh.DrawnIndexCount;
+        Fill(mesh, vertices, used);
+        for (var i = 0; i < drawn; i++)
+        {
+            indices[i] = (ushort)mesh.Indices[i];
+        }
+        var part = Parts[0];
+        fixed (GpuVertex* p = vertices)
+        {
+            Rlgl.UpdateVertexBuffer(part.Vbo, p, used * GpuVertex.Stride, 0);
+        }
+        // The element buffer belongs to its vertex array: bind that first so no other array picks it up.
+        Rlgl.EnableVertexArray(part.Vao);
+        fixed (ushort* p = indices)
+        {
+            Rlgl.UpdateVertexBufferElements(part.Ebo, p, drawn * sizeof(ushort), 0);
+        }
+        Rlgl.DisableVertexArray();
+        part.IndexCount = drawn;
+        Version = mesh.Version;
+    }
+
+    private static void Fill(Mesh mesh, GpuVertex[] into, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            into[i] = ToGpu(mesh, i);
+        }
+    }
+
+    private static GpuVertex ToGpu(Mesh mesh, int v) => new()
+    {
+        Position = mesh.Positions[v],
+        Normal = mesh.Normals[v],
+        UV = mesh.UVs[v],
+        // Always a colour stream: a missing one would leave the attribute to whatever was set last.
+        Color = mesh.Colors?[v] ?? Color32.White,
+    };
+
     private void Delete()
     {
         foreach (var part in Parts)
@@ -173,14 +236,16 @@ internal sealed unsafe class UploadedMesh
             var vertices = UploadScratch.Vertices(mesh.VertexCount);
             for (var v = 0; v < mesh.VertexCount; v++)
             {
-                vertices[v] = Vertex(mesh, v);
+                vertices[v] = ToGpu(mesh, v);
             }
             var indices = UploadScratch.Indices(source.Length);
             for (var i = 0; i < source.Length; i++)
             {
                 indices[i] = (ushort)source[i];
             }
-            return [UploadPart(vertices, mesh.VertexCount, indices, source.Length)];
+            var part = UploadPart(vertices, mesh.VertexCount, indices, source.Length);
+            part.IndexCount = mesh.DrawnIndexCount;
+            return [part];
         }
         return UploadSplit(mesh);
     }
@@ -197,7 +262,7 @@ internal sealed unsafe class UploadedMesh
         var indices = UploadScratch.Indices(Math.Min(source.Length, MaxPartVertices * 6));
         var vertexCount = 0;
         var indexCount = 0;
-        for (var t = 0; t < source.Length; t += 3)
+        for (var t = 0; t < mesh.DrawnIndexCount; t += 3)
         {
             var fresh = 0;
             for (var k = 0; k < 3; k++)
@@ -224,7 +289,7 @@ internal sealed unsafe class UploadedMesh
                 {
                     remap[v] = vertexCount;
                     used[vertexCount] = v;
-                    vertices[vertexCount++] = Vertex(mesh, v);
+                    vertices[vertexCount++] = ToGpu(mesh, v);
                 }
                 indices[indexCount++] = (ushort)remap[v];
             }
@@ -235,15 +300,6 @@ internal sealed unsafe class UploadedMesh
         }
         return parts.ToArray();
     }
-
-    // Always a colour stream: a missing one would leave the attribute to whatever was set last.
-    private static GpuVertex Vertex(Mesh mesh, int v) => new()
-    {
-        Position = mesh.Positions[v],
-        Normal = mesh.Normals[v],
-        UV = mesh.UVs[v],
-        Color = mesh.Colors?[v] ?? Color32.White,
-    };
 
     private static UploadedMeshPart UploadPart(GpuVertex[] data, int vertexCount, ushort[] indices, int indexCount)
     {

@@ -68,6 +68,7 @@ internal static class MissionCameras
         var follow = obj.AddComponent<TopCameraFollow>();
         follow.height = 60f;
         follow.minimap = minimap;
+        MissionScenery.UnderwaterFog(obj);
         obj.SetActive(false);
         return obj;
     }
@@ -87,6 +88,7 @@ internal static class MissionCameras
         orbit.yMinLimit = 8;
         orbit.yMaxLimit = 75;
         orbit.obstacleMask = ~0;
+        MissionScenery.UnderwaterFog(obj);
         obj.SetActive(false);
         return orbit;
     }

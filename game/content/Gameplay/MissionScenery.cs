@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusRun.Game.Mission;
+using BusRun.Game.World;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Audio;
 using BusRun.Platform.Particles;
@@ -32,7 +33,19 @@ internal static class MissionScenery
         chase.height = 7f;
         chase.distance = 14f;
         chase.lookHeight = 2.5f;
+        // A bus that goes into the river or the harbour is filmed from under the surface, in the water's fog.
+        rig.AddComponent<DiveCamera>().waterLevel = WaterArea.SurfaceY;
+        UnderwaterFog(rig);
         return chase;
+    }
+
+    /// <summary>The water's fog for a gameplay camera that goes below the surface of the river or the harbour.</summary>
+    public static void UnderwaterFog(SceneObject camera)
+    {
+        var underwater = camera.AddComponent<Underwater>();
+        underwater.UnderwaterLevel = WaterArea.SurfaceY;
+        // Murkier than the default, so the fall reads as under water at once.
+        underwater.FogDensity = 0.08f;
     }
 
     public static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume)

@@ -1,10 +1,11 @@
 using BusRun.Game.Services;
+using BusRun.Game.World;
 using BusRun.Platform.Assets;
 using BusRun.Platform.UI;
 
 namespace BusRun.Content.Menu;
 
-/// <summary>The choice of mode: one card per district, with its picture and name.</summary>
+/// <summary>The choice of mode: one card per district, with its picture and name, and under it the season to drive it in.</summary>
 internal static class ModePanel
 {
     public sealed record District(int Mode, string Name, string Blurb, Texture2D Picture);
@@ -34,5 +35,32 @@ internal static class ModePanel
         card.onClick.AddListener(() => missionTitle.text = name);
         card.onClick.AddListener(() => context.Menu.ModeClick(mode));
         card.Owner.AddComponent<DOVibration>();
+        SeasonSwitch(panel, context, district.Mode, x);
+    }
+
+    /// <summary>A Summer / Winter switch below a card; pressing it flips the season kept for that district.</summary>
+    private static void SeasonSwitch(SceneObject panel, MenuContext context, int mode, float x)
+    {
+        var track = Ui.Panel(panel, "Season" + mode, Box.Centre(x, 276, 300, 52), MenuTheme.Ink, 26f);
+        var button = track.Owner.AddComponent<Button>();
+        button.colors = MenuTheme.ButtonColors with { HighlightedColor = new(2.4f, 2.4f, 2.6f) };
+        var summer = Face(track.Owner, "Summer", "SUMMER", MenuTheme.Green, left: true);
+        var winter = Face(track.Owner, "Winter", "WINTER", ColorF.FromHex("#4c9be0"), left: false);
+        var choice = track.Owner.AddComponent<SeasonChoice>();
+        choice.mode = mode;
+        choice.summerFace = summer;
+        choice.winterFace = winter;
+        button.onClick.AddListener(choice.ToggleSeason);
+        button.onClick.AddListener(context.Click.Play);
+    }
+
+    /// <summary>One face of the switch: both seasons named, the chosen one lit.</summary>
+    private static SceneObject Face(SceneObject track, string name, string label, ColorF lit, bool left)
+    {
+        var face = Ui.Node(track, name, Box.Stretch());
+        Ui.Panel(face, "Lit", Box.At(left ? 0f : 1f, 0.5f, left ? 4 : -4, 0, 146, 44), lit, 22f).raycastTarget = false;
+        Ui.Label(face, "Chosen", Box.At(left ? 0f : 1f, 0.5f, left ? 4 : -4, 0, 146, 44), label, 22f, MenuTheme.Text, shadow: true);
+        Ui.Label(face, "Other", Box.At(left ? 1f : 0f, 0.5f, left ? -4 : 4, 0, 146, 44), left ? "WINTER" : "SUMMER", 22f, MenuTheme.SoftText, bold: false);
+        return face;
     }
 }

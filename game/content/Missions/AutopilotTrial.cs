@@ -3,6 +3,7 @@ using System.Numerics;
 using BusRun.Content.Scenes;
 using BusRun.Game.Mission;
 using BusRun.Game.Mission.Autopilot;
+using BusRun.Game.World;
 using BusRun.Platform.Hosting;
 
 namespace BusRun.Content.Missions;
@@ -44,10 +45,12 @@ public sealed record TrialResult(int Mode, int Mission, string Outcome, float Se
 /// </summary>
 public static class AutopilotTrial
 {
-    public static TrialResult Run(int mode, int mission, int bus = 0, TrialDriver driver = TrialDriver.Pad, float frameDelta = 1f / 60f, int seed = 1)
+    /// <param name="winter">Play the district in winter, its snow mode on.</param>
+    public static TrialResult Run(int mode, int mission, int bus = 0, TrialDriver driver = TrialDriver.Pad, float frameDelta = 1f / 60f, int seed = 1, bool winter = false)
     {
         using var runtime = new EngineRuntime(new RuntimeOptions { Seed = 1 }, GameContent.CreateSceneCatalog());
         GameContent.RegisterTemplates(runtime);
+        Seasons.Set(runtime.Prefs, mode, winter);
         runtime.Prefs.SetInt(PreferenceKeys.ModeNumber, mode);
         runtime.Prefs.SetInt(PreferenceKeys.LevelSelected, mission);
         runtime.Prefs.SetInt(PreferenceKeys.CarNo, bus);

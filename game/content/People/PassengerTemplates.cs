@@ -8,8 +8,8 @@ namespace BusRun.Content.People;
 
 /// <summary>
 /// People who walk: a root on the ground facing +z with the <see cref="Animator"/>, and the parts the walk turns
-/// as children, and a switched-off <see cref="lookAt"/> for boarding. The waiting passengers at stops and the
-/// passengers who leave a bus are built here.
+/// as children, and a switched-off <see cref="lookAt"/> for boarding. The waiting passengers at stops, the
+/// passengers who leave a bus and the town's walkers are built here.
 /// </summary>
 public static class PassengerTemplates
 {
@@ -25,19 +25,27 @@ public static class PassengerTemplates
     /// </summary>
     public const float FarDistance = 50f;
 
-    /// <summary>One material for every person: the clothes are vertex colours.</summary>
-    public static Material Material { get; } = new("People", Shader.Lit);
+    /// <summary>One material for every person: the clothes are vertex colours, and a crowd draws in a few calls.</summary>
+    public static Material Material { get; } = new("People", Shader.Lit) { DynamicBatching = true };
 
     /// <summary>A person of the look <paramref name="seed"/> gives, standing idle.</summary>
     public static SceneObject Build(int seed)
     {
-        var look = PersonLook.FromSeed(seed);
-        var body = new PersonBody(look);
-        var root = new SceneObject($"Passenger {seed}");
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = PersonClips.Controller;
+        var root = Person($"Passenger {seed}", seed, PersonClips.Controller);
         // Switched on by the stop's boarding scene, which turns the passenger to the bus's door.
         root.AddComponent<lookAt>().Enabled = false;
+        return root;
+    }
+
+    /// <summary>A person of the look <paramref name="seed"/> gives, walking on the spot for something else to move.</summary>
+    public static SceneObject BuildWalker(int seed) => Person($"Walker {seed}", seed, PersonClips.WalkerController);
+
+    private static SceneObject Person(string name, int seed, AnimatorController controller)
+    {
+        var look = PersonLook.FromSeed(seed);
+        var body = new PersonBody(look);
+        var root = new SceneObject(name);
+        root.AddComponent<Animator>().Controller = controller;
         var torso = Part(root, Body, b => body.AddTorso(b));
         var whole = new MeshBuilder();
         body.AddTorso(whole);

@@ -22,12 +22,18 @@ public static class PersonClips
     /// <summary>The same walk without carrying the person along, for one that something else moves (a guide sent by the pointer).</summary>
     public static AnimatorController InPlace { get; } = BuildController(0f);
 
-    private static AnimatorController BuildController(float carriesForward)
+    /// <summary>
+    /// For the town's walkers, moved along their paths: the walk in place, walking from the start. The stride matches
+    /// <see cref="WalkSpeed"/>, so an animator sped up by speed / <see cref="WalkSpeed"/> keeps the feet still on the ground.
+    /// </summary>
+    public static AnimatorController WalkerController { get; } = BuildController(0f, Walk);
+
+    private static AnimatorController BuildController(float carriesForward, string startIn = Idle)
     {
         var controller = new AnimatorController("Person");
         controller.AddState(Idle, BuildIdle());
         controller.AddState(Walk, BuildWalk(carriesForward));
-        controller.DefaultState = Idle;
+        controller.DefaultState = startIn;
         controller.AddTransition(Walk, Walk);
         return controller;
     }

@@ -36,6 +36,7 @@ public sealed class DistrictMap
         Bays = plan.Bays;
         BayMarkings = plan.BayMarkings;
         ParkedCoaches = plan.ParkedCoaches;
+        Footpaths = plan.Footpaths;
     }
 
     public int Mode { get; }
@@ -81,6 +82,9 @@ public sealed class DistrictMap
     public IReadOnlyList<ParkingBaySite> BayMarkings { get; }
 
     public IReadOnlyList<Pose> ParkedCoaches { get; }
+
+    /// <summary>Walks off the roads: park paths, quays, the edges of squares.</summary>
+    public IReadOnlyList<Vector2[]> Footpaths { get; }
 
     public BusStopSite Stop(string name) => _stops[name];
 

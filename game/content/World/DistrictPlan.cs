@@ -67,6 +67,9 @@ internal sealed class DistrictPlan
     /// <summary>Buildings placed by hand: depot halls, market halls, landmarks.</summary>
     public List<Building> PlacedBuildings { get; } = new();
 
+    /// <summary>Walks off the roads (park paths, quays, squares) as polylines, kept free of trees.</summary>
+    public List<Vector2[]> Footpaths { get; } = new();
+
     public IReadOnlyList<(Vector2 Centre, Vector2 HalfSize, Vector2 Forward)> Reserved => _reserved;
 
     /// <summary>A street with pavements both sides; corners of the path are rounded with <paramref name="radius"/>.</summary>
@@ -125,6 +128,17 @@ internal sealed class DistrictPlan
             }
         }
         Reserve((a + b) * 0.5f, new Vector2(2.5f, length * 0.5f + 2.5f), along);
+    }
+
+    /// <summary>A walk through <paramref name="points"/>, with a strip either side kept free of trees.</summary>
+    public void Footpath(params Vector2[] points)
+    {
+        Footpaths.Add(points);
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            var along = points[i + 1] - points[i];
+            Reserve((points[i] + points[i + 1]) * 0.5f, new Vector2(2.5f, along.Length() * 0.5f + 1f), along);
+        }
     }
 
     /// <summary>Keeps a patch of ground free of buildings and trees (half-size across and along <paramref name="forward"/>).</summary>

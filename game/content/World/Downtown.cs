@@ -28,6 +28,13 @@ internal static class Downtown
         AddStops(plan);
         plan.Parks.Add(new ParkArea("Central Park", new Vector2(-117f, -242f), new Vector2(-8f, -138f)));
         plan.ReserveRect(new Vector2(-96f, -212f), new Vector2(-30f, -168f));
+        // A walk round the open lawn, reached from each corner of the park.
+        plan.Footpath(new Vector2(-100f, -216f), new Vector2(-26f, -216f), new Vector2(-26f, -164f), new Vector2(-100f, -164f), new Vector2(-100f, -216f));
+        plan.Footpath(new Vector2(-114f, -239f), new Vector2(-100f, -216f));
+        plan.Footpath(new Vector2(-11f, -239f), new Vector2(-26f, -216f));
+        plan.Footpath(new Vector2(-11f, -141f), new Vector2(-26f, -164f));
+        plan.Footpath(new Vector2(-114f, -141f), new Vector2(-100f, -164f));
+        plan.Footpath(new Vector2(-63f, -241f), new Vector2(-63f, -216f));
         return plan.Finish(Lot);
     }
 
@@ -71,6 +78,10 @@ internal static class Downtown
         plan.Street("Central Avenue", 30f, new Vector2(0f, 126f), new Vector2(0f, 230f));
         plan.Street("Harbour Avenue", 30f, new Vector2(125f, 126f), new Vector2(125f, 230f));
         plan.Parks.Add(new ParkArea("River Park", new Vector2(-245f, RiverNorth + 2f), new Vector2(245f, 118f)));
+        foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(-240f, -136f), (-114f, 114f), (136f, 240f)])
+        {
+            plan.Footpath(new Vector2(from, 109f), new Vector2(to, 109f));
+        }
     }
 
     /// <summary>The embankment, the two bridges and the promenade, open to the water where Central Avenue ends.</summary>

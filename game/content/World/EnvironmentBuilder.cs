@@ -1,6 +1,8 @@
 using System.Numerics;
+using BusRun.Content.Missions;
 using BusRun.Content.World.Scenery;
 using BusRun.Game.Mission;
+using BusRun.Game.World;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Packages.AssetCatalog;
 using BusRun.Platform.Physics;
@@ -11,7 +13,8 @@ namespace BusRun.Content.World;
 
 /// <summary>
 /// Builds the catalogue templates "environment0" and "environment1": a whole district as a detached object tree of
-/// static renderers (merged per material and ground cell) and colliders. Pure data, safe off the main thread.
+/// static renderers (merged per material and ground cell) and colliders, its park ground, its sun, and its winter
+/// switched off until the district is created in a scene where the player chose winter. Pure data, safe off the main thread.
 /// </summary>
 public static class EnvironmentBuilder
 {
@@ -46,9 +49,18 @@ public static class EnvironmentBuilder
             blockers.AddBuilding(building);
         }
         PropGeometry.Build(map, materials, batch, colliders, blockers);
+        var keepClear = ParkedCars.KeepClear(MissionLayouts.For(map));
+        ParkedCars.Build(ParkedCars.Place(map, keepClear, new Dice(0xCA25 + (ulong)map.Mode)), materials, batch, colliders, new Dice(0xCA26 + (ulong)map.Mode));
         batch.Emit(new SceneObject("Scenery", root));
         colliders.Emit(new SceneObject("Colliders", root));
         blockers.Emit(root);
+        var park = ParkGround.Build(map, root);
+        Walkers.Build(map, park, root);
+        var sun = Atmosphere.For(map.Mode).CreateSun();
+        sun.Transform.SetParent(root.Transform);
+        var seasons = root.AddComponent<SeasonSwitch>();
+        seasons.mode = map.Mode;
+        seasons.winter = WinterKit.Build(map, materials, park, sun, root);
         return root;
     }
 

@@ -29,6 +29,16 @@ internal static class Harbour
         AddStops(plan);
         plan.Parks.Add(new ParkArea("Castle Park", new Vector2(-245f, -205f), new Vector2(-150f, -85f)));
         plan.Parks.Add(new ParkArea("Lighthouse Green", new Vector2(-255f, 158f), new Vector2(-150f, 168f)));
+        // Castle Park: a cross of walks meeting at a round, and a walk along its north edge.
+        plan.Footpath(new Vector2(-242f, -145f), new Vector2(-207f, -145f));
+        plan.Footpath(new Vector2(-188f, -145f), new Vector2(-153f, -145f));
+        plan.Footpath(new Vector2(-197.5f, -202f), new Vector2(-197.5f, -155f));
+        plan.Footpath(new Vector2(-197.5f, -135f), new Vector2(-197.5f, -88f));
+        plan.Footpath(new Vector2(-207f, -145f), new Vector2(-197.5f, -135f), new Vector2(-188f, -145f), new Vector2(-197.5f, -155f), new Vector2(-207f, -145f));
+        // Along the water's edge of the quay and the green, clear of the bollards and the works.
+        plan.Footpath(new Vector2(-252f, 164f), new Vector2(-152f, 164f));
+        plan.Footpath(new Vector2(-136f, Sea - 2.5f), new Vector2(44f, Sea - 2.5f));
+        plan.Footpath(new Vector2(101f, Sea - 2.5f), new Vector2(224f, Sea - 2.5f));
         return plan.Finish(Lot);
     }
 
@@ -122,9 +132,14 @@ internal static class Harbour
             return new LotChoice(BuildingStyle.Warehouse, dice.Range(3, 4), dice.Range(22f, 34f), dice.Range(18f, 26f), dice.Pick(Palette.Warehouse), false, dice.Range(1f, 4f));
         }
         var roll = dice.Next();
-        if (roll < 0.72f)
+        if (roll < 0.4f)
         {
             return new LotChoice(BuildingStyle.Townhouse, dice.Range(3, 5), dice.Range(7.5f, 12f), dice.Range(10f, 15f), dice.Pick(Palette.Harbour), dice.Chance(0.55f), 0f);
+        }
+        if (roll < 0.72f)
+        {
+            // Narrow fronts, so a row of gables reads as a row of houses.
+            return new LotChoice(BuildingStyle.Gabled, dice.Range(3, 4), dice.Range(6.5f, 9f), dice.Range(11f, 15f), dice.Pick(Palette.Harbour), dice.Chance(0.45f), 0f);
         }
         if (roll < 0.9f)
         {

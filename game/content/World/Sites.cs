@@ -118,8 +118,18 @@ public enum BuildingStyle
     Office,
     Apartment,
     Brick,
+
+    /// <summary>A town house with its ridge along the street.</summary>
     Townhouse,
+
+    /// <summary>A harbour store: few tall floors, loading doors and a hoist beam, a shallow pitched roof.</summary>
     Warehouse,
+
+    /// <summary>A narrow house turning its steep gable to the street.</summary>
+    Gabled,
+
+    /// <summary>An arcaded hall under a hipped roof with a lantern, for a market square.</summary>
+    MarketHall,
 }
 
 /// <summary>

@@ -77,7 +77,13 @@ internal static class Yards
             plan.TreeRow(f.At(-8f, 40f), f.At(18f, 40f), 9f, benches: true, level: 0f);
         }
         var hall = f.At(width * 0.5f, 1f);
-        plan.PlacedBuildings.Add(new Building(Pose.On(hall, -f.Ahead), 38f, 30f, 3, BuildingStyle.Warehouse, hallTint, false));
+        // A depot keeps its buses' workshop in the middle; a square its market hall, with a walk round under the arcade.
+        var style = kind == PavedKind.Square ? BuildingStyle.MarketHall : BuildingStyle.Warehouse;
+        plan.PlacedBuildings.Add(new Building(Pose.On(hall, -f.Ahead), 38f, 30f, 3, style, hallTint, false));
+        if (kind == PavedKind.Square)
+        {
+            plan.Footpath(f.At(12f, -17f), f.At(56f, -17f), f.At(56f, 19f), f.At(12f, 19f), f.At(12f, -17f));
+        }
         var area = f.At(width * 0.5f, 15.25f);
         var box = new OrientedBox(Flat.ToWorld(area, 5f), new Vector3(width + 28f + 1f, 14f, 106.5f), Flat.YawOf(f.Ahead));
         return new YardLayout(f.At(-14f, 0f), eastGate ? f.At(width + 14f, 0f) : null, box);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using BusRun.Platform.Core;
+using BusRun.Platform.Rendering;
 
 namespace BusRun.Platform.Animation;
 
@@ -19,6 +21,12 @@ public sealed class Animator : Component
 
     /// <summary>Multiplies the speed of every state.</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>
+    /// Beyond this many metres from the main camera the pose is not sampled (its time still runs, and clips that
+    /// move the object still move it), as too small to see; 0 always samples. For crowds.
+    /// </summary>
+    public float CullDistance { get; set; }
 
     /// <summary>The state playing; the controller's default state until something else is played.</summary>
     public string? CurrentStateName => CurrentState?.Name;
@@ -83,12 +91,24 @@ public sealed class Animator : Component
         var dt = EngineRuntime.Current.Time.DeltaTime * state.Speed * Speed;
         var wasRunning = clip.Loop || _time < clip.Length;
         _time += dt;
-        _binding ??= _bindings.For(clip, Transform);
-        _binding.Apply(clip.LocalTime(_time));
+        if (!IsCulled())
+        {
+            _binding ??= _bindings.For(clip, Transform);
+            _binding.Apply(clip.LocalTime(_time));
+        }
         if (clip.MovesForward != 0f && wasRunning)
         {
             Transform.Position += Transform.Forward * (clip.MovesForward * dt);
         }
+    }
+
+    private bool IsCulled()
+    {
+        if (CullDistance <= 0f || Camera.Main is not { } camera)
+        {
+            return false;
+        }
+        return Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > CullDistance * CullDistance;
     }
 
     private AnimatorState TakeTransition(AnimatorState current)

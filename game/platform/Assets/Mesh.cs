@@ -37,6 +37,8 @@ public sealed class Mesh
         UVs = uvs;
         Indices = indices;
         Colors = colors;
+        UsedVertexCount = positions.Length;
+        DrawnIndexCount = indices.Length;
         Bounds = ComputeBounds();
     }
 
@@ -58,21 +60,48 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// The first vertices in use: all of them, unless the mesh is rewritten every frame and keeps spare room after
+    /// them (see <see cref="MarkChanged(int, int)"/>).
+    /// </summary>
+    public int UsedVertexCount { get; private set; }
+
+    /// <summary>The first indices drawn: all of them unless <see cref="MarkChanged(int, int)"/> said fewer.</summary>
+    public int DrawnIndexCount { get; private set; }
+
+    public int DrawnTriangleCount => DrawnIndexCount / 3;
+
     /// <summary>Local-space bounds; an empty mesh has a zero box at the origin.</summary>
     public BoundingBox Bounds { get; private set; }
 
-    /// <summary>Bumped by <see cref="MarkChanged"/>, so the backend can tell its GPU copy is stale.</summary>
+    /// <summary>Bumped by <see cref="MarkChanged()"/>, so the backend can tell its GPU copy is stale.</summary>
     public int Version { get; private set; }
 
     /// <summary>Owned by the rendering backend (its GPU buffers); content code leaves it alone.</summary>
     public object? BackendData { get; set; }
 
     /// <summary>Call after editing the vertex arrays in place: refreshes the bounds and the version.</summary>
-    public void MarkChanged()
+    public void MarkChanged() => MarkChanged(Positions.Length, Indices.Length);
+
+    /// <summary>
+    /// Call after rewriting the first <paramref name="usedVertices"/> vertices and <paramref name="drawnIndices"/>
+    /// indices in place: only those are drawn and bounded, the rest is room for later frames.
+    /// </summary>
+    public void MarkChanged(int usedVertices, int drawnIndices)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(usedVertices);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(usedVertices, Positions.Length);
+        ArgumentOutOfRangeException.ThrowIfNegative(drawnIndices);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(drawnIndices, Indices.Length);
+        if (drawnIndices % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {drawnIndices} indices do not make whole triangles.", nameof(drawnIndices));
+        }
+        UsedVertexCount = usedVertices;
+        DrawnIndexCount = drawnIndices;
         Bounds = ComputeBounds();
         Version++;
     }
 
-    private BoundingBox ComputeBounds() => Positions.Length == 0 ? default : BoundingBox.FromPoints(Positions);
+    private BoundingBox ComputeBounds() => UsedVertexCount == 0 ? default : BoundingBox.FromPoints(Positions.AsSpan(0, UsedVertexCount));
 }

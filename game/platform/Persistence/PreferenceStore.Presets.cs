@@ -15,7 +15,7 @@ public sealed partial class PreferenceStore
         return key switch
         {
             "ModeNumber" or "LevelSelected" or "LevelUnlocked" or "SLevelUnlocked" or "TotalCoins" or "Coins"
-                or "CarNo" or "IsFirstLaunch" or "Level" or "Next" or "Steering" => PreferenceType.Int,
+                or "CarNo" or "IsFirstLaunch" or "Level" or "Next" or "Steering" or "Season0" or "Season1" => PreferenceType.Int,
             "Volume" => PreferenceType.Float,
             "NotificationTime" => PreferenceType.Text,
             _ when IsNumbered(key, "Buy", 4) || IsNumbered(key, "Level", 24) || IsNumbered(key, "FS", 20) => PreferenceType.Int,

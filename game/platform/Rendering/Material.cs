@@ -33,6 +33,7 @@ public sealed class Material
         MainTextureOffset = source.MainTextureOffset;
         DoubleSided = source.DoubleSided;
         DrawPriority = source.DrawPriority;
+        DynamicBatching = source.DynamicBatching;
         _entries = (Entry[])source._entries.Clone();
         _count = source._count;
     }
@@ -61,6 +62,12 @@ public sealed class Material
 
     /// <summary>Draw the back of each triangle as well (thin sheets such as flags, leaves, particles).</summary>
     public bool DoubleSided { get; set; }
+
+    /// <summary>
+    /// Moving renderers of this material are merged every frame into a few draws, at the cost of placing their
+    /// vertices on the CPU: for crowds of small meshes (people), not for big ones.
+    /// </summary>
+    public bool DynamicBatching { get; set; }
 
     public bool HasProperty(string name) => HasProperty(ShaderProperty.ToId(name));
 

@@ -28,6 +28,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<ScreenCover> _covers = new();
     private bool _uploadAhead;
+    private readonly List<MovingBatch> _moving = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _blended = new();
     private RenderView _view;
@@ -316,7 +317,7 @@ public sealed class RenderSystem : EngineSystem
             ref var item = ref _opaque.ItemInOrder(i);
             backend.DrawMesh(item.Mesh!, item.Material, item.World);
             DrawCalls++;
-            Triangles += item.Mesh!.TriangleCount;
+            Triangles += item.Mesh!.DrawnTriangleCount;
         }
         foreach (var terrain in _terrains)
         {
@@ -342,7 +343,7 @@ public sealed class RenderSystem : EngineSystem
             else
             {
                 backend.DrawMesh(item.Mesh!, item.Material, item.World);
-                Triangles += item.Mesh!.TriangleCount;
+                Triangles += item.Mesh!.DrawnTriangleCount;
             }
             DrawCalls++;
         }
@@ -379,6 +380,10 @@ public sealed class RenderSystem : EngineSystem
 
     private void Collect(uint mask, Vector3 eye, float far)
     {
+        foreach (var batch in _moving)
+        {
+            batch.Begin();
+        }
         foreach (var renderer in _dynamic)
         {
             CollectRenderer(renderer, mask, eye, far);
@@ -427,6 +432,14 @@ public sealed class RenderSystem : EngineSystem
                 }
             }
         }
+        foreach (var batch in _moving)
+        {
+            for (var i = 0; i < batch.ChunkCount; i++)
+            {
+                var merged = batch.Finish(i);
+                Add(merged, batch.Material, Matrix4x4.Identity, merged.Bounds, eye);
+            }
+        }
     }
 
     private void CollectRenderer(MeshRenderer renderer, uint mask, Vector3 eye, float far)
@@ -440,6 +453,11 @@ public sealed class RenderSystem : EngineSystem
         var distance = DistanceTo(bounds, eye);
         if (distance > far || !_frustum.Intersects(bounds) || renderer.MeshAt(distance) is not { } shown)
         {
+            return;
+        }
+        if (material.DynamicBatching && MovingBatch.Fits(shown))
+        {
+            MovingBatchOf(material).Append(shown, world);
             return;
         }
         Add(shown, material, world, bounds, eye);
@@ -494,6 +512,21 @@ public sealed class RenderSystem : EngineSystem
         budget -= (long)mesh.VertexCount * 36 + (material.MainTexture is { } texture ? (long)texture.Width * texture.Height * 5 : 0);
     }
 
+    private MovingBatch MovingBatchOf(Material material)
+    {
+        // A handful of such materials at most: a scan beats hashing.
+        foreach (var batch in _moving)
+        {
+            if (ReferenceEquals(batch.Material, material))
+            {
+                return batch;
+            }
+        }
+        var made = new MovingBatch(material);
+        _moving.Add(made);
+        return made;
+    }
+
     private void Add(Mesh mesh, Material material, in Matrix4x4 world, in BoundingBox bounds, Vector3 eye)
     {
         var item = new DrawItem { Mesh = mesh, Material = material, World = world };
@@ -526,6 +559,7 @@ public sealed class RenderSystem : EngineSystem
         {
             backend.DrawTerrain(data, world);
             DrawCalls++;
+            Triangles += data.GetMesh().DrawnTriangleCount;
         }
     }
 

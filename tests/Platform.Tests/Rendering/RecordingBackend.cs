@@ -46,7 +46,7 @@ public sealed class RecordingBackend : IRenderBackend
         foreach (var draw in Meshes.Where(d => d.Material == material))
         {
             var mesh = draw.Mesh;
-            for (var i = 0; i < mesh.Indices.Length; i += 3)
+            for (var i = 0; i < mesh.DrawnIndexCount; i += 3)
             {
                 var corners = Enumerable.Range(0, 3)
                     .Select(k => Vector3.Transform(mesh.Positions[mesh.Indices[i + k]], draw.World))

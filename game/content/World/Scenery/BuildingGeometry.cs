@@ -6,13 +6,23 @@ namespace BusRun.Content.World.Scenery;
 
 /// <summary>
 /// Buildings as boxes with window facades mapped by whole floors and bays, shop fronts with awnings on the street
-/// side, flat roofs with parapets and plant rooms, or pitched tile roofs on town houses and warehouses.
+/// side, flat roofs with parapets and plant rooms, or tile roofs: ridged on town houses and warehouses, gables to
+/// the street on gabled houses, hipped with a lantern on a market hall.
 /// </summary>
 internal static class BuildingGeometry
 {
     private const float BayWidth = 3.2f;
     private const float OfficeBayWidth = 2.2f;
+    private const float HallBayWidth = 6.5f;
     private const float ShopWidth = 6f;
+
+    /// <summary>How far a tile roof reaches past the walls.</summary>
+    private const float Eave = 0.45f;
+
+    private static readonly Color32 DoorWood = ColorF.FromHex("#4a3a2c").ToColor32();
+    private static readonly Color32 Timber = ColorF.FromHex("#3b3430").ToColor32();
+    private static readonly Color32 AtticGlass = ColorF.FromHex("#33414c").ToColor32();
+    private static readonly Color32 Copper = ColorF.FromHex("#6fa597").ToColor32();
 
     private static readonly ColorF[] Awnings =
     [
@@ -47,10 +57,30 @@ internal static class BuildingGeometry
         var facade = batch.For(materials.Facade(style), at);
         facade.Transform = place;
         facade.VertexColor = FacadeTint(building, dice).ToColor32();
-        var bay = style == BuildingStyle.Office ? OfficeBayWidth : BayWidth;
-        var cols = style == BuildingStyle.Office ? 6f : 4f;
-        var rows = style == BuildingStyle.Warehouse ? 2f : 4f;
-        var floorHeight = style == BuildingStyle.Warehouse ? top / MathF.Max(1f, building.Floors) : Building.FloorHeight;
+        var bay = style switch
+        {
+            BuildingStyle.Office => OfficeBayWidth,
+            BuildingStyle.MarketHall => HallBayWidth,
+            _ => BayWidth,
+        };
+        var cols = style switch
+        {
+            BuildingStyle.Office => 6f,
+            BuildingStyle.MarketHall => 1f,
+            _ => 4f,
+        };
+        var rows = style switch
+        {
+            BuildingStyle.Warehouse => 2f,
+            BuildingStyle.MarketHall => 1f,
+            _ => 4f,
+        };
+        var floorHeight = style switch
+        {
+            BuildingStyle.Warehouse => top / MathF.Max(1f, building.Floors),
+            BuildingStyle.MarketHall => top,
+            _ => Building.FloorHeight,
+        };
         var vScale = 1f / (floorHeight * rows);
         var shopTop = building.Shops ? Building.ShopHeight : 0f;
         // Front, right, back, left, each seen from outside: from its left corner to its right corner.
@@ -62,13 +92,18 @@ internal static class BuildingGeometry
         {
             AddShops(building, materials, batch, dice, place, w, d);
         }
-        if (style is BuildingStyle.Townhouse or BuildingStyle.Warehouse)
+        switch (style)
         {
-            AddPitchedRoof(building, materials, batch, dice, place, w, d, top);
+            case BuildingStyle.Townhouse or BuildingStyle.Warehouse or BuildingStyle.Gabled or BuildingStyle.MarketHall:
+                AddTileRoof(building, materials, batch, dice, place, w, d, top);
+                break;
+            default:
+                AddFlatRoof(building, materials, batch, dice, place, w, d, top);
+                break;
         }
-        else
+        if (style == BuildingStyle.Warehouse)
         {
-            AddFlatRoof(building, materials, batch, dice, place, w, d, top);
+            AddLoadingBays(building, batch.For(materials.Props, at), place, w, d, top);
         }
     }
 
@@ -78,6 +113,7 @@ internal static class BuildingGeometry
         return building.Style switch
         {
             BuildingStyle.Brick or BuildingStyle.Warehouse => ColorF.Lerp(ColorF.White, building.Tint, 0.25f).Shade(shade),
+            BuildingStyle.MarketHall => ColorF.Lerp(ColorF.White, building.Tint, 0.35f).Shade(shade),
             BuildingStyle.Office => ColorF.Lerp(ColorF.White, building.Tint, 0.5f).Shade(shade),
             _ => building.Tint.Shade(shade),
         };
@@ -147,42 +183,203 @@ internal static class BuildingGeometry
         roof.Transform = Matrix4x4.Identity;
     }
 
-    /// <summary>A gabled roof with its ridge along the street, eaves overhanging a little, gables in the wall colour.</summary>
-    private static void AddPitchedRoof(Building building, DistrictMaterials materials, GeometryBatch batch, Dice dice, Matrix4x4 place, float w, float d, float top)
+    /// <summary>
+    /// A tile roof of sloping faces (see <see cref="RoofFaces"/>) with the wall colour in the triangles a ridge
+    /// leaves open at its ends, a chimney on some town houses and a lantern on a market hall.
+    /// </summary>
+    private static void AddTileRoof(Building building, DistrictMaterials materials, GeometryBatch batch, Dice dice, Matrix4x4 place, float w, float d, float top)
     {
         var at = building.Pose.Flat2;
-        var rise = building.Style == BuildingStyle.Warehouse ? d * 0.35f : d * 0.85f;
-        const float eave = 0.45f;
         var tiles = batch.For(materials.RoofTiles, at);
         tiles.Transform = place;
         tiles.VertexColor = dice.Pick(RoofColours).Shade(0.9f + 0.15f * dice.Next()).ToColor32();
-        var slope = MathF.Sqrt((d + eave) * (d + eave) + rise * rise) / 4f;
-        var length = (2f * w + 2f * eave) / 4f;
-        var ridgeLeft = new Vector3(-w - eave, top + rise, 0f);
-        var ridgeRight = new Vector3(w + eave, top + rise, 0f);
-        var drop = rise * eave / d;
-        foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+        Span<RoofFace> faces = stackalloc RoofFace[4];
+        var count = RoofFaces(building, faces);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        foreach (var face in faces[..count])
         {
-            var eaveLeft = new Vector3(-w - eave, top - drop, sign * (d + eave));
-            var eaveRight = new Vector3(w + eave, top - drop, sign * (d + eave));
-            var normal = Vector3.Normalize(new Vector3(0f, d, sign * rise));
-            tiles.Quad(ridgeLeft, ridgeRight, eaveRight, eaveLeft, Vector2.Zero, new Vector2(length, 0f), new Vector2(length, slope), new Vector2(0f, slope), normal);
+            var n = face.Write(corners, uvs, 4f);
+            tiles.AddFace(corners[..n], uvs[..n], face.Normal);
         }
+        var rise = RoofRise(building);
         var gables = batch.For(materials.Props, at);
         gables.Transform = place;
-        gables.VertexColor = FacadeTint(building, dice).Shade(0.95f).ToColor32();
-        Span<Vector2> uvs = [Vector2.Zero, Vector2.Zero, Vector2.Zero];
+        var wall = FacadeTint(building, dice).Shade(0.95f).ToColor32();
+        gables.VertexColor = wall;
+        Span<Vector2> flat = [Vector2.Zero, Vector2.Zero, Vector2.Zero];
         foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
         {
-            Span<Vector3> corners = [new(sign * w, top, d), new(sign * w, top, -d), new(sign * w, top + rise, 0f)];
-            gables.AddFace(corners, uvs, new Vector3(sign, 0f, 0f));
+            switch (building.Style)
+            {
+                case BuildingStyle.Townhouse or BuildingStyle.Warehouse:
+                    Span<Vector3> side = [new(sign * w, top, d), new(sign * w, top, -d), new(sign * w, top + rise, 0f)];
+                    gables.AddFace(side, flat, new Vector3(sign, 0f, 0f));
+                    break;
+                case BuildingStyle.Gabled:
+                    Span<Vector3> end = [new(-w, top, sign * d), new(w, top, sign * d), new(0f, top + rise, sign * d)];
+                    gables.AddFace(end, flat, new Vector3(0f, 0f, sign));
+                    break;
+            }
         }
-        if (building.Style == BuildingStyle.Townhouse && dice.Chance(0.6f))
+        switch (building.Style)
         {
-            var stone = batch.Near(materials.Stone, at);
-            stone.Transform = Matrix4x4.CreateTranslation(dice.Range(-w * 0.6f, w * 0.6f), top + rise * 0.7f, -d * 0.35f) * place;
-            stone.AddBox(new Vector3(0.7f, rise * 0.9f + 0.8f, 0.7f), 0.5f);
-            stone.Transform = Matrix4x4.Identity;
+            case BuildingStyle.Townhouse when dice.Chance(0.6f):
+                var stone = batch.Near(materials.Stone, at);
+                stone.Transform = Matrix4x4.CreateTranslation(dice.Range(-w * 0.6f, w * 0.6f), top + rise * 0.7f, -d * 0.35f) * place;
+                stone.AddBox(new Vector3(0.7f, rise * 0.9f + 0.8f, 0.7f), 0.5f);
+                stone.Transform = Matrix4x4.Identity;
+                break;
+            case BuildingStyle.Gabled:
+                // An attic window high in the street gable, and a beam over it as the old houses had for hoisting.
+                gables.Block(new Pose(Vector3.Transform(new Vector3(0f, top + rise * 0.25f, d + 0.03f), place), building.Pose.Yaw), new Vector3(w * 0.5f, rise * 0.35f, 0.06f), AtticGlass);
+                gables.Block(new Pose(Vector3.Transform(new Vector3(0f, top + rise * 0.72f, d + 0.22f), place), building.Pose.Yaw), new Vector3(0.2f, 0.2f, 0.44f), Timber);
+                break;
+            case BuildingStyle.MarketHall:
+                // A lantern on the ridge, with a green copper cap.
+                var lantern = new Pose(Vector3.Transform(new Vector3(0f, top + rise, 0f), place), building.Pose.Yaw);
+                gables.Block(lantern, new Vector3(3.2f, 2.6f, 3.2f), wall);
+                gables.Block(lantern, new Vector3(3.6f, 0.4f, 3.6f), Copper, 2.6f);
+                gables.Block(lantern, new Vector3(1.6f, 1.6f, 1.6f), Copper, 3f);
+                break;
         }
+        gables.VertexColor = null;
+    }
+
+    /// <summary>Tall loading doors on the street front, one per few bays, and a hoist beam over the middle one.</summary>
+    private static void AddLoadingBays(Building building, MeshBuilder props, Matrix4x4 place, float w, float d, float top)
+    {
+        var doors = Math.Max(1, (int)(building.Width / 9f));
+        for (var i = 0; i < doors; i++)
+        {
+            var x = -w + building.Width * (i + 0.5f) / doors;
+            props.Block(new Pose(Vector3.Transform(new Vector3(x, 0f, d + 0.05f), place), building.Pose.Yaw), new Vector3(3.2f, 3.6f, 0.12f), DoorWood);
+        }
+        // Under the eaves, which reach as far.
+        props.Block(new Pose(Vector3.Transform(new Vector3(0f, top - 0.45f, d + 0.22f), place), building.Pose.Yaw), new Vector3(0.3f, 0.3f, 0.44f), Timber);
+    }
+
+    /// <summary>How far a tile roof rises above the eaves' wall top.</summary>
+    internal static float RoofRise(Building building)
+    {
+        var w = building.Width * 0.5f;
+        var d = building.Depth * 0.5f;
+        return building.Style switch
+        {
+            BuildingStyle.Warehouse => d * 0.35f,
+            BuildingStyle.Townhouse => d * 0.85f,
+            BuildingStyle.Gabled => w * 1.1f,
+            BuildingStyle.MarketHall => MathF.Min(w, d) * 0.55f,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>
+    /// The sloping faces of a building's tile roof in its own frame (none for a flat roof): two along the street for
+    /// a ridge, two across it for a street gable, and four for a hip. Snow in winter lies on the same faces.
+    /// </summary>
+    internal static int RoofFaces(Building building, Span<RoofFace> into)
+    {
+        var w = building.Width * 0.5f;
+        var d = building.Depth * 0.5f;
+        var top = building.Height;
+        var rise = RoofRise(building);
+        switch (building.Style)
+        {
+            case BuildingStyle.Townhouse or BuildingStyle.Warehouse:
+            {
+                var drop = rise * Eave / d;
+                for (var k = 0; k < 2; k++)
+                {
+                    var sign = k == 0 ? 1f : -1f;
+                    into[k] = new RoofFace(new Vector3(-w - Eave, top + rise, 0f), new Vector3(w + Eave, top + rise, 0f),
+                        new Vector3(w + Eave, top - drop, sign * (d + Eave)), new Vector3(-w - Eave, top - drop, sign * (d + Eave)),
+                        Vector3.Normalize(new Vector3(0f, d, sign * rise)));
+                }
+                return 2;
+            }
+            case BuildingStyle.Gabled:
+            {
+                var drop = rise * Eave / w;
+                for (var k = 0; k < 2; k++)
+                {
+                    var sign = k == 0 ? 1f : -1f;
+                    into[k] = new RoofFace(new Vector3(0f, top + rise, -d - Eave), new Vector3(0f, top + rise, d + Eave),
+                        new Vector3(sign * (w + Eave), top - drop, d + Eave), new Vector3(sign * (w + Eave), top - drop, -d - Eave),
+                        Vector3.Normalize(new Vector3(sign * rise, w, 0f)));
+                }
+                return 2;
+            }
+            case BuildingStyle.MarketHall:
+            {
+                // The ridge runs along the longer side; the hips slope at the same pitch as the long faces.
+                var run = MathF.Min(w, d);
+                var ridge = MathF.Max(w, d) - run;
+                var alongX = w >= d;
+                var drop = rise * Eave / run;
+                Vector3 P(float along, float across, float y) => alongX ? new Vector3(along, y, across) : new Vector3(across, y, along);
+                var longHalf = MathF.Max(w, d) + Eave;
+                var shortHalf = run + Eave;
+                var eaveY = top - drop;
+                var pitch = new Vector2(run, rise);
+                for (var k = 0; k < 2; k++)
+                {
+                    var sign = k == 0 ? 1f : -1f;
+                    into[k] = new RoofFace(P(-ridge, 0f, top + rise), P(ridge, 0f, top + rise), P(longHalf, sign * shortHalf, eaveY), P(-longHalf, sign * shortHalf, eaveY),
+                        Vector3.Normalize(P(0f, sign * pitch.Y, pitch.X)));
+                    into[k + 2] = new RoofFace(P(sign * ridge, 0f, top + rise), P(sign * ridge, 0f, top + rise), P(sign * longHalf, -shortHalf, eaveY), P(sign * longHalf, shortHalf, eaveY),
+                        Vector3.Normalize(P(sign * pitch.Y, 0f, pitch.X)));
+                }
+                return 4;
+            }
+            default:
+                return 0;
+        }
+    }
+}
+
+/// <summary>
+/// One sloping face of a tile roof: <see cref="RidgeLeft"/> to <see cref="RidgeRight"/> along its top (the same point
+/// for the triangle at a hip's end), down to the eave corners below them.
+/// </summary>
+internal readonly record struct RoofFace(Vector3 RidgeLeft, Vector3 RidgeRight, Vector3 EaveRight, Vector3 EaveLeft, Vector3 Normal)
+{
+    public bool IsTriangle => RidgeLeft == RidgeRight;
+
+    /// <summary>This face lifted <paramref name="lift"/> off the tiles and ending <paramref name="shortOfEave"/> up from the eave.</summary>
+    public RoofFace Covering(float lift, float shortOfEave)
+    {
+        var offset = Normal * lift;
+        var slope = Vector3.Distance((RidgeLeft + RidgeRight) * 0.5f, (EaveLeft + EaveRight) * 0.5f);
+        var keep = slope > shortOfEave ? 1f - shortOfEave / slope : 1f;
+        return new RoofFace(RidgeLeft + offset, RidgeRight + offset,
+            Vector3.Lerp(RidgeRight, EaveRight, keep) + offset, Vector3.Lerp(RidgeLeft, EaveLeft, keep) + offset, Normal);
+    }
+
+    /// <summary>The corners and uvs (one repeat per <paramref name="tile"/> metres) of the face; 3 or 4 of them.</summary>
+    public int Write(Span<Vector3> corners, Span<Vector2> uvs, float tile)
+    {
+        var across = Vector3.Distance(EaveLeft, EaveRight) / tile;
+        var slope = Vector3.Distance((RidgeLeft + RidgeRight) * 0.5f, (EaveLeft + EaveRight) * 0.5f) / tile;
+        if (IsTriangle)
+        {
+            corners[0] = RidgeLeft;
+            corners[1] = EaveRight;
+            corners[2] = EaveLeft;
+            uvs[0] = new Vector2(across * 0.5f, 0f);
+            uvs[1] = new Vector2(across, slope);
+            uvs[2] = new Vector2(0f, slope);
+            return 3;
+        }
+        var inset = (across - Vector3.Distance(RidgeLeft, RidgeRight) / tile) * 0.5f;
+        corners[0] = RidgeLeft;
+        corners[1] = RidgeRight;
+        corners[2] = EaveRight;
+        corners[3] = EaveLeft;
+        uvs[0] = new Vector2(inset, 0f);
+        uvs[1] = new Vector2(across - inset, 0f);
+        uvs[2] = new Vector2(across, slope);
+        uvs[3] = new Vector2(0f, slope);
+        return 4;
     }
 }

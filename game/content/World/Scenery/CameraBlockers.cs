@@ -18,6 +18,7 @@ internal sealed class CameraBlockers
     private const float ShopFrontAbove = 0.2f;
     private const float Eaves = 0.5f;
     private const float FlatRoofClutter = 3.3f;
+    private const float MarketLantern = 4.6f;
 
     private readonly ColliderSet _boxes = new();
     private readonly List<(Vector3 Centre, float Radius)> _spheres = new();
@@ -87,9 +88,10 @@ internal sealed class CameraBlockers
             var centre = pose.TransformPoint(new Vector3(0f, bottom + height * 0.5f, halfDepth + ShopFrontReach - depth * 0.5f));
             Box(centre, new Vector3(building.Width + 0.2f, height, depth), pose.Yaw);
         }
-        var pitched = building.Style is BuildingStyle.Townhouse or BuildingStyle.Warehouse;
-        // A gable rises by up to 0.85 of the half depth; a chimney stands a little above the ridge.
-        var rise = pitched ? halfDepth * (building.Style == BuildingStyle.Warehouse ? 0.35f : 0.85f) * 1.15f + 0.5f : FlatRoofClutter;
+        var ridge = BuildingGeometry.RoofRise(building);
+        var pitched = ridge > 0f;
+        // A chimney stands a little above a ridge, a market hall's lantern well above it.
+        var rise = pitched ? ridge * 1.15f + (building.Style == BuildingStyle.MarketHall ? MarketLantern : 0.5f) : FlatRoofClutter;
         var roof = pose.TransformPoint(new Vector3(0f, top + (rise - Eaves) * 0.5f, 0f));
         var eaves = pitched ? 2f * Eaves : 0f;
         Box(roof, new Vector3(building.Width + eaves, rise + Eaves, building.Depth + eaves), pose.Yaw);

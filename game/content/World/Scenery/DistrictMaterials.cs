@@ -10,6 +10,9 @@ namespace BusRun.Content.World.Scenery;
 /// </summary>
 internal sealed class DistrictMaterials
 {
+    /// <summary>The brightest leaf colour; trees are tinted down from it.</summary>
+    public static readonly ColorF LeafGreen = ColorF.FromHex("#7da04a");
+
     public DistrictMaterials(bool harbour)
     {
         Road = new Material("Road") { MainTexture = Textures.RoadMarkings(256, lanes: 2, dashesPerTile: 2, seed: 3) };
@@ -18,8 +21,12 @@ internal sealed class DistrictMaterials
         Pavement = new Material("Pavement") { MainTexture = Textures.Pavement(256, seed: harbour ? 5 : 2, slabs: 4) };
         Stone = new Material("Stone") { MainTexture = Textures.Concrete(128, seed: 9) };
         // A touch duller than the kit's grass, so lawns sit back behind the streets.
-        Grass = new Material("Grass") { MainTexture = Textures.Grass(256, seed: harbour ? 4 : 1), Color = ColorF.FromHex("#d2d8c4") };
-        Water = new Material("Water", Shader.Water) { MainTexture = Textures.Water(256, seed: 2) };
+        // Tints are baked into the textures, so the snowy ones that replace them in winter come out white.
+        var dull = ColorF.FromHex("#d2d8c4");
+        Grass = new Material("Grass") { MainTexture = SceneryTextures.Tinted(Textures.Grass(256, seed: harbour ? 4 : 1), dull) };
+        Fields = new Material("Fields") { MainTexture = SceneryTextures.Tinted(Textures.Meadow(256, seed: harbour ? 8 : 6), dull) };
+        // Both sides, so a camera under the surface sees it from below.
+        Water = new Material("Water", Shader.Water) { MainTexture = Textures.Water(256, seed: 2), DoubleSided = true };
         BayPaint = new Material("Bay paint", Shader.Cutout) { MainTexture = Textures.ParkingBay(128, 256, decal: true) };
         Paving = new Material("Paving") { MainTexture = SceneryTextures.Cobbles() };
         Hatch = new Material("Hatch") { MainTexture = SceneryTextures.Hatch() };
@@ -40,11 +47,13 @@ internal sealed class DistrictMaterials
         {
             MainTexture = Textures.WindowGrid(256, 128, 4, 2, ColorF.FromHex("#9a6a55"), ColorF.FromHex("#55687a"), ColorF.FromHex("#3f3c3a"), seed: 14),
         };
+        Hall = new Material("Hall facade") { MainTexture = SceneryTextures.MarketHall() };
         Shopfront = new Material("Shopfront") { MainTexture = SceneryTextures.Shopfront() };
-        Roof = new Material("Roof") { MainTexture = Textures.Concrete(128, seed: 21), Color = ColorF.FromHex("#8a8c8e") };
+        Roof = new Material("Roof") { MainTexture = SceneryTextures.Tinted(Textures.Concrete(128, seed: 21), ColorF.FromHex("#8a8c8e")) };
         RoofTiles = new Material("Roof tiles") { MainTexture = SceneryTextures.RoofTiles() };
         Props = new Material("Props") { MainTexture = Textures.Solid(ColorF.White) };
-        Foliage = new Material("Foliage") { MainTexture = Textures.Noise(64, ColorF.FromHex("#c9d6b8"), ColorF.White, 6f, seed: 7) };
+        // The leaves' green is in the texture and each tree's vertex tint only shades it, so snow can whiten every crown.
+        Foliage = new Material("Foliage") { MainTexture = Textures.Noise(64, LeafGreen.Shade(0.79f), LeafGreen, 6f, seed: 7) };
         Glass = new Material("Glass", Shader.Transparent) { Color = new ColorF(0.78f, 0.88f, 0.92f, 0.35f) };
         // Walls hide most of the ground and of each other from street level: drawn first, the ground last.
         foreach (var wall in (ReadOnlySpan<Material>)[Plaster, Brick, Office, Warehouse, Shopfront])
@@ -71,7 +80,11 @@ internal sealed class DistrictMaterials
     /// <summary>Kerbs, quay walls, bridges, platforms, parapets.</summary>
     public Material Stone { get; }
 
+    /// <summary>Lawns and verges in the district.</summary>
     public Material Grass { get; }
+
+    /// <summary>The rougher land beyond the district's edge.</summary>
+    public Material Fields { get; }
 
     public Material Water { get; }
 
@@ -89,6 +102,9 @@ internal sealed class DistrictMaterials
     public Material Office { get; }
 
     public Material Warehouse { get; }
+
+    /// <summary>Arcades below and tall round-headed windows above, a market hall's stone front.</summary>
+    public Material Hall { get; }
 
     public Material Shopfront { get; }
 
@@ -108,6 +124,7 @@ internal sealed class DistrictMaterials
         BuildingStyle.Office => Office,
         BuildingStyle.Brick => Brick,
         BuildingStyle.Warehouse => Warehouse,
+        BuildingStyle.MarketHall => Hall,
         _ => Plaster,
     };
 }

@@ -12,6 +12,9 @@ internal static class GroundGeometry
     private const float LandDepth = 6f;
     private const float GrassTile = 0.1f;
 
+    /// <summary>How far past the district lawns reach before the fields start (the lots round its edge).</summary>
+    private const float FieldsBeyond = 150f;
+
     // Big pieces: the ground and water are cheap to draw, and fewer pieces mean fewer draw calls.
     private const float Tile = 512f;
 
@@ -19,12 +22,16 @@ internal static class GroundGeometry
     {
         var min = map.Min - new Vector2(map.GroundMargin);
         var max = map.Max + new Vector2(map.GroundMargin);
+        // Lawns within the district and its ring of lots, rough fields in the tiles beyond.
+        var townMin = map.Min - new Vector2(FieldsBeyond);
+        var townMax = map.Max + new Vector2(FieldsBeyond);
         foreach (var (a, b) in LandRects(map.Water, min, max))
         {
             foreach (var tile in Tiles(a, b, Tile))
             {
                 var (p, q) = tile;
-                batch.For(materials.Grass, (p + q) * 0.5f).Level(p, new Vector2(q.X, p.Y), q, new Vector2(p.X, q.Y), 0f, GrassTile);
+                var town = q.X > townMin.X && q.Y > townMin.Y && p.X < townMax.X && p.Y < townMax.Y;
+                batch.For(town ? materials.Grass : materials.Fields, (p + q) * 0.5f).Level(p, new Vector2(q.X, p.Y), q, new Vector2(p.X, q.Y), 0f, GrassTile);
             }
             var centre = (a + b) * 0.5f;
             var size = b - a;

@@ -59,7 +59,7 @@ internal static class PropGeometry
         props.AddCylinder(0.16f + tree.CrownRadius * 0.03f, trunkTop, 6);
         blockers.EncloseBox(props, from, 0f);
         var leaves = batch.For(materials.Foliage, tree.Position);
-        leaves.VertexColor = dice.Pick(Leaves).Shade(0.9f + 0.2f * dice.Next()).ToColor32();
+        leaves.VertexColor = LeafTint(dice.Pick(Leaves), 0.86f + 0.14f * dice.Next());
         from = leaves.VertexCount;
         if (tree.Kind == TreeKind.Cone)
         {
@@ -136,7 +136,7 @@ internal static class PropGeometry
                 var shrub = batch.Near(materials.Foliage, at);
                 var shrubFrom = shrub.VertexCount;
                 shrub.Transform = Matrix4x4.CreateTranslation(pose.Position + new Vector3(0f, 1f, 0f));
-                shrub.VertexColor = Leaves[0].ToColor32();
+                shrub.VertexColor = LeafTint(Leaves[0], 1f);
                 shrub.AddSphere(0.7f, 7, 4);
                 blockers.EncloseSphere(shrub, shrubFrom);
                 break;
@@ -144,6 +144,17 @@ internal static class PropGeometry
         blockers.EncloseBox(props, from, pose.Yaw);
         props.Transform = Matrix4x4.Identity;
         props.VertexColor = null;
+    }
+
+    /// <summary>
+    /// The vertex tint that turns the foliage texture's green toward <paramref name="leaf"/>, half way, so crowns
+    /// differ in summer and still come out nearly white under the snow texture.
+    /// </summary>
+    private static Color32 LeafTint(ColorF leaf, float shade)
+    {
+        var green = DistrictMaterials.LeafGreen;
+        var toward = new ColorF(leaf.R / green.R, leaf.G / green.G, leaf.B / green.B);
+        return ColorF.Lerp(ColorF.White, toward, 0.5f).Shade(shade).ToColor32();
     }
 
     /// <summary>A bus shelter facing the road: glass back and ends, a light roof, a bench and an advert panel.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Procedural;
 
@@ -58,6 +59,49 @@ internal static class SceneryTextures
         return texture;
     }
 
+    /// <summary>
+    /// One bay of a market hall's front, the full height of the wall: an open round arch below a string course, a tall
+    /// round-headed window above. Stone near white for the tint; v = 0 is the top of the wall.
+    /// </summary>
+    public static Texture2D MarketHall(int size = 128)
+    {
+        var stone = ColorF.FromHex("#f1ece0");
+        var course = ColorF.FromHex("#d9d1c0");
+        var shadow = ColorF.FromHex("#3a3631");
+        var glass = ColorF.FromHex("#4d6373");
+        var texture = new Texture2D("MarketHall", size, size) { Filter = TextureFilter.Trilinear, GenerateMipmaps = true };
+        for (var y = 0; y < size; y++)
+        {
+            var v = (y + 0.5f) / size;
+            for (var x = 0; x < size; x++)
+            {
+                var u = (x + 0.5f) / size;
+                var across = MathF.Abs(u - 0.5f);
+                ColorF color;
+                if (v is > 0.47f and < 0.52f)
+                {
+                    color = course;
+                }
+                else if (v > 0.52f)
+                {
+                    // The arch: 0.34 of the bay wide, its round head springing at 0.72 of the wall.
+                    var open = across < 0.34f && (v > 0.72f || Vector2.Distance(new Vector2(across, v), new Vector2(0f, 0.72f)) < 0.34f);
+                    var rim = across < 0.38f && (v > 0.72f || Vector2.Distance(new Vector2(across, v), new Vector2(0f, 0.72f)) < 0.38f);
+                    color = open ? shadow.Shade(0.8f + 0.5f * (1f - v)) : rim ? course : stone;
+                }
+                else
+                {
+                    var window = across < 0.16f && (v > 0.2f || Vector2.Distance(new Vector2(across, v), new Vector2(0f, 0.2f)) < 0.16f) && v < 0.42f;
+                    var frame = across < 0.19f && (v > 0.2f || Vector2.Distance(new Vector2(across, v), new Vector2(0f, 0.2f)) < 0.19f) && v < 0.44f;
+                    var bar = MathF.Abs(u - 0.5f) < 0.01f || MathF.Abs(v - 0.3f) < 0.008f;
+                    color = window ? (bar ? course : glass.Shade(1.1f - v)) : frame ? course : stone;
+                }
+                texture.Pixels[y * size + x] = color.ToColor32();
+            }
+        }
+        return texture;
+    }
+
     /// <summary>Rows of overlapping tiles, near white so the tint gives terracotta or slate.</summary>
     public static Texture2D RoofTiles(int size = 128, int rows = 8, int tilesPerRow = 8)
     {
@@ -103,6 +147,19 @@ internal static class SceneryTextures
                 texture.Pixels[y * size + x] = color.ToColor32();
             }
         }
+        return texture;
+    }
+
+    /// <summary>Multiplies every pixel of <paramref name="texture"/> by <paramref name="tint"/>, in place.</summary>
+    public static Texture2D Tinted(Texture2D texture, ColorF tint)
+    {
+        var pixels = texture.Pixels;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i].ToColorF();
+            pixels[i] = new ColorF(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A).ToColor32();
+        }
+        texture.MarkChanged();
         return texture;
     }
 

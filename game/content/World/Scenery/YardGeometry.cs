@@ -7,7 +7,7 @@ namespace BusRun.Content.World.Scenery;
 /// <summary>Yards and squares: their surface, painted bays, platforms at their stops, fences or bollards, and hatched borders.</summary>
 internal static class YardGeometry
 {
-    private const float SurfaceY = 0.01f;
+    public const float SurfaceY = 0.01f;
     private const float HatchY = 0.05f;
     private const float GateHalfWidth = 7f;
 

@@ -31,10 +31,12 @@ public class EnvironmentBuilderTests(EnvironmentFixture fixture) : IClassFixture
     [InlineData(1)]
     public void Scenery_is_static_shares_few_materials_and_fits_small_meshes(int mode)
     {
-        var renderers = Renderers(fixture.Templates[mode]);
+        // Everything but the walkers, who are people rather than scenery.
+        var walkers = fixture.Templates[mode].Transform.Find("Walkers")!;
+        var renderers = Renderers(fixture.Templates[mode]).Where(r => !r.Transform.IsChildOf(walkers)).ToList();
         Assert.All(renderers, r => Assert.True(r.IsStatic));
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.VertexCount, 3, 65535));
-        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 10, 20);
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 10, 24);
     }
 
     [Theory]

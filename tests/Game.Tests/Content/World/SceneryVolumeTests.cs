@@ -38,7 +38,8 @@ public sealed class SceneryVolumeTests
         var checkedPoints = 0;
         var renderers = new List<MeshRenderer>();
         runtime.Scenes.ActiveScene.FindComponents(renderers);
-        foreach (var renderer in renderers)
+        // The walkers move: they are people on the pavements, not scenery, and a camera passes them as a bus does.
+        foreach (var renderer in renderers.Where(r => r.IsStatic))
         {
             var transform = renderer.Transform;
             foreach (var local in renderer.Mesh!.Positions)
