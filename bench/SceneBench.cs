@@ -9,7 +9,6 @@ using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
 using BusRun.Platform.Rendering;
-using BusRun.Platform.Scenes;
 
 namespace BusRun.Bench;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Content.World;
 using BusRun.Game.Mission;
 using BusRun.Game.World;
 using BusRun.Platform.Assets;
