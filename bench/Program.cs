@@ -4,7 +4,7 @@ namespace BusRun.Bench;
 
 /// <summary>
 /// Performance figures: `bench -- MODE [ARGS]` runs one mode (default `core`) and prints its table; `bench -- smoke`
-/// runs every mode with a few frames or trials and fails when any of them fails.
+/// runs every mode (or the modes named after it) with a few frames or trials and fails when any of them fails.
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
         var name = args.Length > 0 ? args[0] : "core";
         if (name == SmokeName)
         {
-            return Smoke();
+            return Smoke(args[1..]);
         }
         if (BenchModes.Find(name) is { } mode)
         {
@@ -25,10 +25,11 @@ public static class Program
         return 2;
     }
 
-    private static int Smoke()
+    private static int Smoke(string[] only)
     {
         var failed = new List<string>();
-        foreach (var mode in BenchModes.All)
+        var modes = BenchModes.All.Where(m => only.Length == 0 || only.Contains(m.Name)).ToList();
+        foreach (var mode in modes)
         {
             var clock = Stopwatch.StartNew();
             int exit;
@@ -48,8 +49,8 @@ public static class Program
             }
         }
         Console.WriteLine(failed.Count == 0
-            ? $"Bench smoke: all {BenchModes.All.Count} modes ran."
-            : $"Bench smoke: {failed.Count} of {BenchModes.All.Count} modes failed: {string.Join(", ", failed)}.");
+            ? $"Bench smoke: all {modes.Count} modes ran."
+            : $"Bench smoke: {failed.Count} of {modes.Count} modes failed: {string.Join(", ", failed)}.");
         return failed.Count == 0 ? 0 : 1;
     }
 }

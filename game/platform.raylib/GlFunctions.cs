@@ -33,8 +33,6 @@ internal static unsafe class GlFunctions
     public const int MaxSamples = 0x8D57;
     public const int RenderbufferSamples = 0x8CAB;
 
-    private static bool _loaded;
-
     public static delegate* unmanaged<int, byte*> GetString;
     public static delegate* unmanaged<int, uint, byte*> GetStringi;
     public static delegate* unmanaged<int, int*, void> GetIntegerv;
@@ -55,14 +53,9 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<int, void> EndQuery;
     public static delegate* unmanaged<uint, int, ulong*, void> GetQueryObjectui64v;
 
-    /// <summary>Reads the entry points; called with the window's context current.</summary>
+    /// <summary>Reads the entry points; called with each window's context current, as a new context may give new ones.</summary>
     public static void Load()
     {
-        if (_loaded)
-        {
-            return;
-        }
-        _loaded = true;
         if (!NativeLibrary.TryLoad("raylib", typeof(Rlgl).Assembly, null, out var library))
         {
             return;
