@@ -1,4 +1,3 @@
-using System.Numerics;
 using BusRun.Game.Cameras;
 using BusRun.Platform.Animation;
 using BusRun.Platform.Procedural;
@@ -21,9 +20,9 @@ public static class PassengerTemplates
 
     /// <summary>
     /// Further than this, a person is one mesh standing still: the limbs, each a draw of its own, are not drawn and
-    /// the body carries them in their rest pose. At that distance a person is a few pixels wide.
+    /// the body carries four plain blocks in their place. At that distance a person is some twenty pixels tall.
     /// </summary>
-    public const float FarDistance = 50f;
+    public const float FarDistance = 40f;
 
     /// <summary>One material for every person: the clothes are vertex colours, and a crowd draws in a few calls.</summary>
     public static Material Material { get; } = new("People", Shader.Lit) { DynamicBatching = true };
@@ -47,8 +46,6 @@ public static class PassengerTemplates
         var root = new SceneObject(name);
         root.AddComponent<Animator>().Controller = controller;
         var torso = Part(root, Body, b => body.AddTorso(b));
-        var whole = new MeshBuilder();
-        body.AddTorso(whole);
         var bagSide = seed % 2 == 0 ? 1f : -1f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -57,15 +54,13 @@ public static class PassengerTemplates
             var holdsBag = look.Carrying == Carrying.Handbag && side == bagSide;
             var arm = Part(root, side < 0f ? ArmLeft : ArmRight, b => body.AddArm(b, holdsBag));
             arm.Transform.LocalPosition = body.ShoulderJoint(side);
-            whole.Transform = Matrix4x4.CreateTranslation(body.HipJoint(side));
-            body.AddLeg(whole);
-            whole.Transform = Matrix4x4.CreateTranslation(body.ShoulderJoint(side));
-            body.AddArm(whole, holdsBag);
             leg.GetComponent<MeshRenderer>()!.CullDistance = FarDistance;
             arm.GetComponent<MeshRenderer>()!.CullDistance = FarDistance;
         }
         var renderer = torso.GetComponent<MeshRenderer>()!;
-        renderer.LodMesh = whole.ToMesh($"{Body} far");
+        var distant = new MeshBuilder();
+        body.AddDistant(distant);
+        renderer.LodMesh = distant.ToMesh($"{Body} far");
         renderer.LodDistance = FarDistance;
         return root;
     }

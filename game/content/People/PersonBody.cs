@@ -61,6 +61,20 @@ public sealed class PersonBody
         void Box(MeshBuilder b, ColorF c, Vector3 centre, Vector3 size) => AddBox(b, c, centre * s, size * s);
     }
 
+    /// <summary>
+    /// The person standing as four blocks (legs, body, head, hair) for the distance where a person is a few pixels tall
+    /// and the limbs, eyes and bags would not read anyway.
+    /// </summary>
+    public void AddDistant(MeshBuilder into)
+    {
+        var s = _s;
+        var l = _look;
+        AddBox(into, l.Legs, new Vector3(0f, 0.45f, 0f) * s, new Vector3(0.32f, 0.9f, 0.18f) * s);
+        AddBox(into, l.Top, new Vector3(0f, 1.2f, 0f) * s, new Vector3(0.5f, 0.6f, 0.24f) * s);
+        AddBox(into, l.Skin, new Vector3(0f, 1.6f, 0f) * s, new Vector3(0.2f, 0.28f, 0.22f) * s);
+        AddBox(into, l.Hair, new Vector3(0f, 1.76f, -0.01f) * s, new Vector3(0.22f, 0.07f, 0.24f) * s);
+    }
+
     /// <summary>One leg hanging from its hip joint (the builder's origin), the knee bent by <paramref name="kneeDegrees"/>.</summary>
     public void AddLeg(MeshBuilder into, float kneeDegrees = 0f)
     {

@@ -85,7 +85,7 @@ public static class EnvironmentBuilder
                     continue;
                 }
                 var pose = new Pose(new Vector3(x, RoadNetwork.KerbHeight, 163.5f), dice.Chance(0.5f) ? 0f : 180f);
-                RoadObjects.AddCar(parked, pose, dice);
+                RoadObjects.AddCar(parked, parked, pose, dice);
                 colliders.Wall(pose.Position + new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 1.5f, 4.3f), pose.Yaw);
             }
         }

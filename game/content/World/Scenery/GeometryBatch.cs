@@ -17,8 +17,8 @@ internal sealed class GeometryBatch
 
     public const float NearCellSize = 96f;
 
-    /// <summary>How far from the camera detail is drawn; at that distance a half-metre piece is about two pixels tall.</summary>
-    public const float NearReach = 160f;
+    /// <summary>How far from the camera detail is drawn; at that distance a half-metre piece is two or three pixels tall.</summary>
+    public const float NearReach = 120f;
 
     // Under the 16-bit index limit with room for the largest single piece.
     private const int MaxVertices = 60000;

@@ -37,7 +37,7 @@ internal sealed class ParkGround
             }
         }
         var size = park.Max - park.Min;
-        Data = new TerrainData(size.X, size.Y, heightmapResolution: 65, alphamapResolution: 128);
+        Data = new TerrainData(size.X, size.Y, heightmapResolution: 33, alphamapResolution: 128);
         SummerLayers = [Textures.Grass(256, 6), Textures.Meadow(256, 3), Textures.Gravel(128, 2), Textures.FlowerBed(256, 4), Textures.Earth(128, 5)];
         Data.TerrainLayers = SummerLayers.Select((t, i) => new TerrainLayer { Texture = t, TileSize = SummerTiles[i] }).ToArray();
         SnowLayers = SummerLayers.Select((t, i) => Textures.SnowOver(t, SnowCover[i], 40 + i)).ToArray();

@@ -95,7 +95,7 @@ internal static class ParkedCars
     {
         foreach (var pose in cars)
         {
-            RoadObjects.AddCar(batch.For(materials.Props, pose.Flat2), pose, dice);
+            RoadObjects.AddCar(batch.For(materials.Props, pose.Flat2), batch.Near(materials.Props, pose.Flat2), pose, dice);
             colliders.Box(pose.Position + new Vector3(0f, BodySize.Y * 0.5f, 0f), BodySize, pose.Yaw);
         }
     }

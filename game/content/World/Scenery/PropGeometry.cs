@@ -69,7 +69,7 @@ internal static class PropGeometry
         }
         var r = tree.CrownRadius;
         leaves.Transform = Matrix4x4.CreateScale(1f, 0.9f, 1f) * Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position, tree.Height - r));
-        leaves.AddSphere(r, 8, 5);
+        leaves.AddSphere(r, 7, 4);
         blockers.EncloseSphere(leaves, from);
         leaves.Transform = Matrix4x4.Identity;
         // A second, smaller lobe off to one side so crowns are not all perfect balls; from afar the ball reads alone.
@@ -78,7 +78,7 @@ internal static class PropGeometry
         var side = Flat.DirectionOf(dice.Range(0f, 360f)) * (r * 0.55f);
         lobe.Transform = Matrix4x4.CreateTranslation(Flat.ToWorld(tree.Position + side, tree.Height - r * 1.25f));
         from = lobe.VertexCount;
-        lobe.AddSphere(r * 0.7f, 7, 4);
+        lobe.AddSphere(r * 0.7f, 6, 3);
         blockers.EncloseSphere(lobe, from);
         lobe.Transform = Matrix4x4.Identity;
     }

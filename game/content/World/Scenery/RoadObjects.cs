@@ -19,8 +19,8 @@ internal static class RoadObjects
     private static readonly Color32 White = ColorF.FromHex("#f2f2ee").ToColor32();
     private static readonly Color32 Orange = ColorF.FromHex("#f07a1f").ToColor32();
 
-    /// <summary>A hatchback: body, cabin with dark glass, four wheels.</summary>
-    public static void AddCar(MeshBuilder builder, Pose pose, Dice dice)
+    /// <summary>A hatchback: body, cabin with dark glass, four wheels; the wheels into <paramref name="wheels"/>, which may be drawn near only.</summary>
+    public static void AddCar(MeshBuilder builder, MeshBuilder wheels, Pose pose, Dice dice)
     {
         var paint = dice.Pick(CarPaint).ToColor32();
         builder.Block(pose, new Vector3(1.78f, 0.7f, 4.2f), paint, 0.3f);
@@ -28,12 +28,12 @@ internal static class RoadObjects
         builder.Block(new Pose(pose.TransformPoint(new Vector3(0f, 0f, -0.35f)), pose.Yaw), new Vector3(1.56f, 0.06f, 2.2f), paint, 1.55f);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.82f, 1.35f), (0.82f, 1.35f), (-0.82f, -1.35f), (0.82f, -1.35f)])
         {
-            builder.Transform = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(x, 0.32f, z) * Pieces.Place(pose);
-            builder.VertexColor = Tyre;
-            builder.AddCylinder(0.32f, 0.22f, 10);
+            wheels.Transform = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(x, 0.32f, z) * Pieces.Place(pose);
+            wheels.VertexColor = Tyre;
+            wheels.AddCylinder(0.32f, 0.22f, 8);
         }
-        builder.Transform = Matrix4x4.Identity;
-        builder.VertexColor = null;
+        wheels.Transform = Matrix4x4.Identity;
+        wheels.VertexColor = null;
     }
 
     /// <summary>Red and white barriers round a patch of quay under repair.</summary>
