@@ -98,12 +98,12 @@ public sealed class GraphicsSettings
     public bool MatchesPreset => Preset(Quality) == new Bundle(Quality, AntiAliasing, RenderScale, DrawDistance);
 
     /// <summary>
-    /// What each preset sets. Low is for software and weak GPUs: no anti-aliasing, 70 % of the pixels shaded and a
-    /// nearer haze; High is everything the game has.
+    /// What each preset sets. Low is for software and weak GPUs: no anti-aliasing, the 3D view at 60 % of the window's
+    /// width and height (about a third of its pixels shaded) and a nearer haze; High is everything the game has.
     /// </summary>
     public static Bundle Preset(GraphicsQuality quality) => quality switch
     {
-        GraphicsQuality.Low => new Bundle(quality, 0, 70, 500),
+        GraphicsQuality.Low => new Bundle(quality, 0, 60, 500),
         GraphicsQuality.Medium => new Bundle(quality, 2, 85, 750),
         _ => new Bundle(GraphicsQuality.High, 4, 100, 1000),
     };
