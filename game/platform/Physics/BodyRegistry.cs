@@ -9,9 +9,10 @@ using Jitter2.LinearMath;
 namespace BusRun.Platform.Physics;
 
 /// <summary>
-/// Which colliders and rigid bodies take part, and the Jitter bodies behind them: a static body per static
-/// collider, one body per rigid body carrying the shapes of its subtree. Moves poses between transforms and
-/// bodies around each step and for drawing.
+/// Which colliders and rigid bodies take part, and the Jitter bodies behind them: one static body per object for
+/// its solid static colliders of one friction (a district's hundreds of boxes on one object make one body, not
+/// hundreds), one per static trigger, and one body per rigid body carrying the shapes of its subtree. Moves poses
+/// between transforms and bodies around each step and for drawing.
 /// </summary>
 internal sealed class BodyRegistry
 {
@@ -27,6 +28,8 @@ internal sealed class BodyRegistry
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<IDynamicTreeProxy> _proxyBuffer = new();
+    private readonly Dictionary<(SceneObject Owner, float Friction), SharedStatic> _shared = new();
+    private readonly Dictionary<RigidBody, SharedStatic> _sharedBodies = new(ReferenceEqualityComparer.Instance);
     private int _nextId = 1;
 
     public BodyRegistry(World world, PairEvents events)
@@ -294,14 +297,9 @@ internal sealed class BodyRegistry
         }
         else
         {
-            var body = _world.CreateRigidBody();
-            body.Position = transform.Position.ToJitter();
-            body.Orientation = transform.Rotation.ToJitter();
+            var body = StaticBodyFor(collider, transform);
             collider.BuildShapes(Vector3.Zero, Quaternion.Identity, scale, _shapeBuffer);
             body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Static;
-            body.Friction = collider.Friction;
-            body.Tag = collider;
             collider.StaticBody = body;
             _statics.Add(collider);
         }
@@ -335,13 +333,67 @@ internal sealed class BodyRegistry
         }
         if (collider.StaticBody is { } staticBody)
         {
-            _world.Remove(staticBody);
+            ReleaseStaticBody(collider, staticBody);
             _statics.Remove(collider);
         }
         collider.Shapes.Clear();
         collider.Body = null;
         collider.StaticBody = null;
         collider.IsRegistered = false;
+    }
+
+    /// <summary>The static body the collider's shapes go on: its object's shared one for a solid collider, its own for a trigger.</summary>
+    private RigidBody StaticBodyFor(Collider collider, Transform transform)
+    {
+        if (!collider.IsTrigger && _shared.TryGetValue((collider.Owner, collider.Friction), out var shared))
+        {
+            shared.Colliders++;
+            return shared.Body;
+        }
+        var body = _world.CreateRigidBody();
+        body.Position = transform.Position.ToJitter();
+        body.Orientation = transform.Rotation.ToJitter();
+        body.MotionType = MotionType.Static;
+        body.Friction = collider.Friction;
+        body.Tag = collider;
+        if (!collider.IsTrigger)
+        {
+            var made = new SharedStatic(body, (collider.Owner, collider.Friction));
+            _shared[made.Key] = made;
+            _sharedBodies[body] = made;
+        }
+        return body;
+    }
+
+    /// <summary>Takes the collider's shapes off its static body, and the body out of the world once it carries none.</summary>
+    private void ReleaseStaticBody(Collider collider, RigidBody body)
+    {
+        if (!_sharedBodies.TryGetValue(body, out var shared))
+        {
+            _world.Remove(body);
+            return;
+        }
+        if (--shared.Colliders > 0)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            return;
+        }
+        _shared.Remove(shared.Key);
+        _sharedBodies.Remove(body);
+        _world.Remove(body);
+    }
+
+    /// <summary>A static body that several colliders of one object put their shapes on.</summary>
+    private sealed class SharedStatic(RigidBody body, (SceneObject Owner, float Friction) key)
+    {
+        public RigidBody Body { get; } = body;
+
+        public (SceneObject Owner, float Friction) Key { get; } = key;
+
+        public int Colliders = 1;
     }
 
     private void FollowStatic(Collider collider, Transform transform)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusRun.Platform.Core;
 using BusRun.Platform.Physics;
 using BusRun.Platform.Tests.Core;
 
@@ -36,6 +37,44 @@ public sealed class QueryTests
             Assert.Equal(-Vector3.UnitX, hit.Normal, new Vector3Comparer(1e-3f));
             Assert.Null(hit.Rigidbody);
         }
+    }
+
+    [Fact]
+    public void Colliders_of_one_object_are_hit_each_as_itself_and_each_switches_off_alone()
+    {
+        SceneObject? block = null;
+        using var world = new TestWorld(("one object, several boxes", scene =>
+        {
+            block = scene.AddRoot(new SceneObject("Block"));
+            foreach (var (x, friction) in (ReadOnlySpan<(float, float)>)[(3f, 0.6f), (6f, 0.6f), (9f, 0.05f)])
+            {
+                var box = block.AddComponent<BoxCollider>();
+                box.Center = new Vector3(x, 0, 0);
+                box.Friction = friction;
+            }
+        }));
+        var physics = world.Physics();
+        var boxes = new List<BoxCollider>();
+        block!.GetComponents(boxes);
+
+        float Hit()
+        {
+            Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 50f));
+            Assert.Same(boxes[(int)MathF.Round((hit.Distance + 0.5f) / 3f) - 1], hit.Collider);
+            return hit.Distance;
+        }
+
+        Assert.Equal(2.5f, Hit(), 3);
+        boxes[0].Enabled = false;
+        world.Step();
+        Assert.Equal(5.5f, Hit(), 3);
+        boxes[1].Enabled = false;
+        world.Step();
+        Assert.Equal(8.5f, Hit(), 3);
+        boxes[0].Enabled = true;
+        block.Transform.Position = new Vector3(-1, 0, 0);
+        world.Step(2);
+        Assert.Equal(1.5f, Hit(), 3);
     }
 
     [Fact]
