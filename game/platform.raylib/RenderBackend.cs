@@ -26,6 +26,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly SceneUploads _uploads = new();
     private readonly ViewTarget _target;
     private readonly SampleCounter _counter = new();
+    private readonly Material?[] _warmUpMaterials = new Material?[RenderShader.Count];
+    private int _warmUpStep;
     private RenderProgram? _terrain;
     private RenderProgram? _sky;
     private RenderProgram? _particlesBlended;
@@ -257,6 +259,63 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _culling = true;
         _blend = BlendState.Unknown;
         _program = null;
+    }
+
+    public bool WarmUp(in RenderView view)
+    {
+        var step = _warmUpStep++;
+        BeginFrame(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        var programs = RenderShader.Count + 3;
+        // The first step compiles the programs, the second makes the view's target and shows it, each later one warms
+        // one program: no step makes a frame long.
+        if (step > 0 && step <= programs + 1 && !_failed)
+        {
+            BeginView(view);
+            // One pixel in a corner, under the picture that covers the window; the triangle is squeezed to a point anyway.
+            var (x, y, _, _) = _inTarget ? _targetRect : _windowRect;
+            Rlgl.Scissor(x, y, 1, 1);
+            if (step > 1)
+            {
+                WarmUpProgram(step - 2);
+            }
+            EndView();
+        }
+        EndFrame();
+        return step <= programs && !_failed;
+    }
+
+    /// <summary>Draws with the built-in shader of that id, else the terrain's, the particles' or the additive particles' program.</summary>
+    private void WarmUpProgram(int index)
+    {
+        var point = default(Matrix4x4);
+        if (index < RenderShader.Count)
+        {
+            var shader = RenderShader.BuiltIn[index];
+            var material = _warmUpMaterials[index] ??= new Material("Warm-up " + shader.Name, shader);
+            if (shader.Queue == RenderQueue.Background)
+            {
+                DrawSky(material);
+            }
+            else
+            {
+                DrawMesh(_skyTriangle!, material, point);
+            }
+            return;
+        }
+        var (program, blend) = (index - RenderShader.Count) switch
+        {
+            0 => (_terrain, BlendState.Opaque),
+            1 => (_particlesBlended, BlendState.Alpha),
+            _ => (_particlesAdditive, BlendState.Additive),
+        };
+        if (program is not null)
+        {
+            Bind(program);
+            _material = null;
+            SetBlend(blend);
+            RenderProgram.SetMatrix(program.Model, point);
+            UploadedMesh.For(_skyTriangle!).Draw();
+        }
     }
 
     public bool NeedsUpload(Mesh mesh, Material material) =>

@@ -37,7 +37,7 @@ public static class StartupScene
         scene.BuildProgress = 0.8f;
         scene.AddRoot(TitleScreen.Create("Title", 0, skyline));
         scene.AddRoot(new SceneObject("Loading")).AddComponent<Loading>();
-        Preloads.Add(scene, 0f, GameContent.MenuSceneName, MainScene.Name).compileCode = true;
+        Preloads.Add(scene, 0.1f, GameContent.MenuSceneName, MainScene.Name).compileCode = true;
 
         // The ad-unit ids are settings of the build, read once as a scene editor's values would be.
         var settings = scene.BuildContext.Settings;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace BusRun.Platform.Persistence;
@@ -20,8 +19,11 @@ public static class AtomicFile
     {
         var target = WriteTarget(path);
         // A name of its own per write: two writers never share a half-written file, and a stale
-        // temporary (even a folder by that name) is never in the way.
-        var temp = target + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + TempSuffix;
+        // temporary (even a folder by that name) is never in the way. The name needs no secrecy, so no
+        // cryptographic source (whose library takes a moment to load on the first write of a run).
+        Span<byte> unique = stackalloc byte[6];
+        Random.Shared.NextBytes(unique);
+        var temp = target + "." + Convert.ToHexStringLower(unique) + TempSuffix;
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

@@ -29,6 +29,14 @@ public interface IRenderBackend
 
     void EndFrame();
 
+    /// <summary>
+    /// While a picture covers the window, before any view is drawn, one step a frame: makes ready what the first view
+    /// will need (programs, the view's target) and draws nothing that shows with each program in the state the views
+    /// use it in, so that a driver which compiles its shaders on their first draw does so now, not in a scene's first
+    /// frame. Returns whether there are steps left.
+    /// </summary>
+    bool WarmUp(in RenderView view) => false;
+
     /// <summary>Whether drawing <paramref name="mesh"/> with <paramref name="material"/> would first have to upload something.</summary>
     bool NeedsUpload(Mesh mesh, Material material);
 

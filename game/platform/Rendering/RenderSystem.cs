@@ -28,6 +28,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<ScreenCover> _covers = new();
     private bool _uploadAhead;
+    private bool _warmingUp = true;
     private readonly List<MovingBatch> _moving = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _blended = new();
@@ -252,6 +253,11 @@ public sealed class RenderSystem : EngineSystem
             {
                 UploadAhead(backend);
             }
+            // From the second frame: the first one shows the picture as soon as it can.
+            if (_warmingUp && Runtime.Time.FrameCount > 1)
+            {
+                _warmingUp = WarmUp(backend);
+            }
             return;
         }
         _uploadAhead = false;
@@ -280,6 +286,26 @@ public sealed class RenderSystem : EngineSystem
             DrawView(backend, camera, screen.Width, screen.Height);
         }
         backend.EndFrame();
+    }
+
+    /// <summary>A view of the whole window as the graphics settings draw it, for the backend to make ready under the cover.</summary>
+    private bool WarmUp(IRenderBackend backend)
+    {
+        var screen = Runtime.Screen;
+        var graphics = Runtime.Graphics;
+        var view = new RenderView
+        {
+            Viewport = new PixelRect(0, 0, screen.Width, screen.Height),
+            ClearMode = CameraClearMode.Sky,
+            View = Matrix4x4.Identity,
+            Projection = Matrix4x4.Identity,
+            ViewProjection = Matrix4x4.Identity,
+            FarClip = graphics.DrawDistance,
+            HasSky = true,
+            RenderScale = graphics.RenderScale / 100f,
+            Samples = graphics.AntiAliasing,
+        };
+        return backend.WarmUp(view);
     }
 
     protected internal override void Shutdown() => Backend.Shutdown();

@@ -64,6 +64,9 @@ public sealed class Shader
     /// <summary>Index of the shader among the built-in ones, 0 upward.</summary>
     public int Id { get; }
 
+    /// <summary>Every built-in shader, in the order of their ids.</summary>
+    public static IReadOnlyList<Shader> BuiltIn => All;
+
     /// <summary>How many built-in shaders there are; all exist once this type is loaded.</summary>
     public static int Count => All.Count;
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using BusRun.Platform.Diagnostics;
@@ -93,7 +94,7 @@ public sealed class GameSettings
         }
         try
         {
-            AtomicFile.WriteAllBytes(_ownPath, JsonSerializer.SerializeToUtf8Bytes(_own, OwnFileOptions));
+            AtomicFile.WriteAllBytes(_ownPath, OwnFile(_own));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,7 +102,24 @@ public sealed class GameSettings
         }
     }
 
-    private static readonly JsonSerializerOptions OwnFileOptions = new() { WriteIndented = true };
+    /// <summary>
+    /// The player's values as a JSON object of texts, written by hand: the graphics preset is kept on a first start
+    /// while the window opens, where the general serializer would first spend tens of milliseconds compiling itself.
+    /// </summary>
+    private static byte[] OwnFile(SortedDictionary<string, string> own)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in own)
+            {
+                writer.WriteString(key, value);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
 
     // A file is taken whole or not at all, so a half-valid file cannot mix old and new hosts.
     private static void Overlay(string path, Dictionary<string, string> values, DebugLog log, bool inDataFolder)

@@ -127,4 +127,28 @@ public sealed class DrawReachTests
         scene.Frame();
         Assert.Equal((3, 0), (scene.Backend.Uploaded.Count, scene.System.PendingUploads));
     }
+
+    [Fact]
+    public void Under_an_opaque_cover_the_backend_warms_up_a_step_a_frame_from_the_second_frame_until_it_is_done()
+    {
+        using var scene = new RenderTestScene();
+        scene.Backend.WarmUpSteps = 3;
+        scene.World.Runtime.Graphics.ApplyPreset(GraphicsQuality.Medium);
+        var cover = new SceneObject("Cover");
+        cover.AddComponent<Image>();
+        cover.AddComponent<ScreenCover>();
+        scene.World.Scene.AddRoot(cover);
+
+        scene.Frame();
+        Assert.Empty(scene.Backend.WarmUps);
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Frame();
+        }
+
+        Assert.Equal(3, scene.Backend.WarmUps.Count);
+        var graphics = scene.World.Runtime.Graphics;
+        Assert.All(scene.Backend.WarmUps, view => Assert.Equal((graphics.RenderScale / 100f, graphics.AntiAliasing, true), (view.RenderScale, view.Samples, view.HasSky)));
+        Assert.Empty(scene.Backend.Meshes);
+    }
 }

@@ -111,6 +111,17 @@ public sealed class RecordingBackend : IRenderBackend
         Uploaded.Add(mesh);
     }
 
+    /// <summary>Steps the backend takes to warm up, one a call; each call writes down the view it was given.</summary>
+    public int WarmUpSteps { get; set; }
+
+    public List<RenderView> WarmUps { get; } = new();
+
+    public bool WarmUp(in RenderView view)
+    {
+        WarmUps.Add(view);
+        return WarmUps.Count < WarmUpSteps;
+    }
+
     public bool CountSamples { get; set; }
 
     public long SamplesShaded => -1;

@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
 using BusRun.Platform.Assets;
 
 namespace BusRun.Content.Menu.Art;
 
 /// <summary>
 /// A small raster canvas for the menu's pictures: shapes given by a signed distance are blended
-/// over what is there, with a one-pixel soft edge so they read clean when scaled.
+/// over what is there, with a one-pixel soft edge so they read clean when scaled. The per-pixel code is compiled
+/// optimised from its first call: the start-up picture is painted while the window opens, long before the runtime
+/// would have recompiled it.
 /// </summary>
 internal sealed class Painter
 {
@@ -26,6 +29,7 @@ internal sealed class Painter
     public int Height { get; }
 
     /// <summary>Top-to-bottom colour stops over the whole picture; positions are fractions of the height.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void VerticalGradient(params (float At, ColorF Color)[] stops)
     {
         for (var y = 0; y < Height; y++)
@@ -39,6 +43,7 @@ internal sealed class Painter
     }
 
     /// <summary>Left-to-right colour stops over the whole picture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void HorizontalGradient(params (float At, ColorF Color)[] stops)
     {
         for (var x = 0; x < Width; x++)
@@ -61,7 +66,7 @@ internal sealed class Painter
         var hx = (x1 - x0) * 0.5f;
         var hy = (y1 - y0) * 0.5f;
         radius = MathF.Min(radius, MathF.Min(hx, hy));
-        Shape(x0, y0, x1, y1, colour, (x, y) =>
+        Shape(x0, y0, x1, y1, colour, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var qx = MathF.Abs(x - cx) - hx + radius;
             var qy = MathF.Abs(y - cy) - hy + radius;
@@ -72,7 +77,7 @@ internal sealed class Painter
 
     public void Circle(float cx, float cy, float radius, ColorF colour) =>
         Shape(cx - radius, cy - radius, cx + radius, cy + radius, colour,
-            (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - radius);
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - radius);
 
     public void Ring(float cx, float cy, float radius, float thickness, ColorF colour) =>
         Shape(cx - radius - thickness, cy - radius - thickness, cx + radius + thickness, cy + radius + thickness, colour,
@@ -105,7 +110,7 @@ internal sealed class Painter
     /// <summary>A round blob of light fading from <paramref name="colour"/> at the centre to nothing at <paramref name="radius"/>.</summary>
     public void Glow(float cx, float cy, float radius, ColorF colour)
     {
-        ForBox(cx - radius, cy - radius, cx + radius, cy + radius, (x, y, index) =>
+        ForBox(cx - radius, cy - radius, cx + radius, cy + radius, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y, index) =>
         {
             var d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / radius;
             if (d < 1f)
@@ -118,7 +123,7 @@ internal sealed class Painter
 
     /// <summary>Any shape: blended where its distance is below half a pixel.</summary>
     public void Shape(float x0, float y0, float x1, float y1, ColorF colour, Distance distance) =>
-        ForBox(x0 - 1f, y0 - 1f, x1 + 1f, y1 + 1f, (x, y, index) =>
+        ForBox(x0 - 1f, y0 - 1f, x1 + 1f, y1 + 1f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y, index) =>
         {
             var coverage = Math.Clamp(0.5f - distance(x, y), 0f, 1f);
             if (coverage > 0f)
@@ -127,6 +132,7 @@ internal sealed class Painter
             }
         });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(name, Width, Height)
@@ -141,6 +147,7 @@ internal sealed class Painter
         return texture;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ForBox(float x0, float y0, float x1, float y1, Action<float, float, int> paint)
     {
         var minX = Math.Max(0, (int)MathF.Floor(x0));
@@ -156,6 +163,7 @@ internal sealed class Painter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Blend(int index, ColorF colour, float alpha)
     {
         var under = _pixels[index];
@@ -172,6 +180,7 @@ internal sealed class Painter
             outAlpha);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Edge(float ax, float ay, float bx, float by, float x, float y, float sign)
     {
         var ex = bx - ax;

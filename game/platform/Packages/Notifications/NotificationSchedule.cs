@@ -28,6 +28,9 @@ public sealed class NotificationSchedule
 
     public List<ScheduledNotification> Scheduled { get; init; } = [];
 
+    /// <summary>A copy that later changes to this one leave alone (the entries themselves never change).</summary>
+    public NotificationSchedule Copy() => new() { NextId = NextId, Channels = [.. Channels], Scheduled = [.. Scheduled] };
+
     public static NotificationSchedule Load(string path, DebugLog log)
     {
         string reason;

@@ -6,7 +6,8 @@ namespace BusRun.Platform.Packages.Notifications;
 /// The app's local notifications: channels, sending one with a fire time and a repeat, cancelling them all. The
 /// schedule lives in notifications.json of the data folder, so it outlives the game; while the game runs, a reminder
 /// that falls due is handed to the host's delivery (the desktop's notification service), and one that fell due
-/// while the game was closed is delivered once when it starts. Main thread.
+/// while the game was closed is delivered once when it starts. The changes of a frame are written at its end, in one
+/// write however many there were, off the main thread; shutting down waits for the last write. Main thread.
 /// </summary>
 public sealed class NotificationService : EngineSystem
 {
@@ -17,6 +18,8 @@ public sealed class NotificationService : EngineSystem
     private NotificationSchedule _schedule = new();
     private string? _path;
     private double _sinceCheck = CheckSeconds;
+    private bool _unsaved;
+    private Task _writing = Task.CompletedTask;
 
     public NotificationService(INotificationDelivery delivery) => _delivery = delivery;
 
@@ -31,7 +34,7 @@ public sealed class NotificationService : EngineSystem
     {
         _schedule.Scheduled.Clear();
         _delivery.WithdrawAll();
-        Save();
+        MarkChanged();
     }
 
     /// <summary>Creates the channel, or updates the one with its id.</summary>
@@ -47,7 +50,7 @@ public sealed class NotificationService : EngineSystem
         {
             _schedule.Channels.Add(channel);
         }
-        Save();
+        MarkChanged();
     }
 
     /// <summary>Schedules <paramref name="notification"/> on channel <paramref name="channelId"/>; returns its id.</summary>
@@ -56,7 +59,7 @@ public sealed class NotificationService : EngineSystem
         ArgumentNullException.ThrowIfNull(notification);
         var id = _schedule.NextId++;
         _schedule.Scheduled.Add(new ScheduledNotification(id, channelId, notification, notification.FireTime));
-        Save();
+        MarkChanged();
         return id;
     }
 
@@ -111,7 +114,7 @@ public sealed class NotificationService : EngineSystem
         }
         if (changed)
         {
-            Save();
+            MarkChanged();
         }
     }
 
@@ -137,11 +140,31 @@ public sealed class NotificationService : EngineSystem
             : $"Reminders: reminder {entry.Id} '{entry.Notification.Title}' fell due but was not shown: {why}.");
     }
 
-    private void Save()
+    protected internal override void EndOfFrame() => SaveIfChanged();
+
+    protected internal override void Shutdown()
     {
-        if (_path is not null)
+        SaveIfChanged();
+        _writing.Wait();
+    }
+
+    // A start that cancels, registers and sends would otherwise write the file three times in one frame.
+    private void MarkChanged() => _unsaved = true;
+
+    /// <summary>
+    /// A copy of the schedule goes to disk off the main thread, after any write still going: the first write of a run
+    /// compiles the whole serializer and would hold up the start-up picture's first frames.
+    /// </summary>
+    private void SaveIfChanged()
+    {
+        if (!_unsaved || _path is null)
         {
-            _schedule.Save(_path, Runtime.Log);
+            return;
         }
+        _unsaved = false;
+        var copy = _schedule.Copy();
+        var path = _path;
+        var log = Runtime.Log;
+        _writing = _writing.ContinueWith(_ => copy.Save(path, log), TaskScheduler.Default);
     }
 }
