@@ -336,14 +336,15 @@ public static class SceneBench
             Console.WriteLine("samples shaded: samples that passed the depth test, per anti-aliasing sample, so in pixels' worth: what a GPU that tests depth first shades.");
             Console.WriteLine("software runs: fragment shader runs the software renderer counts, per sample, whether or not the depth test keeps them: what this machine pays.");
             Console.WriteLine();
-            Console.WriteLine("| frame | wall ms median | wall ms mean | × empty | × High | our code ms (mean) | physics ms (mean) | draw calls | triangles | samples shaded | × pixels | software runs | × pixels |");
-            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| frame | wall ms median | wall ms mean | × empty | × High | our code ms (mean) | our code ms (median) | physics ms (mean) | draw calls | triangles | samples shaded | × pixels | software runs | × pixels |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var name in new[] { "empty (clear and present)", "Low", "Medium", "High" })
             {
                 var f = _figures[name];
-                Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4:0.00} | {5} | {6} | {7} | {8} | {9} | {10} | {11} | {12} |",
+                Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4:0.00} | {5} | {6} | {7} | {8} | {9} | {10} | {11} | {12} | {13} |",
                     name, f.WallMedian, f.Wall.Average(), f.WallMedian / empty, f.WallMedian / high,
                     f.Ours.Count == 0 ? "" : f.Ours.Average().ToString("0.00", inv),
+                    f.Ours.Count == 0 ? "" : f.Ours.Order().ElementAt(f.Ours.Count / 2).ToString("0.00", inv),
                     f.Physics.Count == 0 ? "" : f.Physics.Average().ToString("0.00", inv),
                     f.DrawCalls.Count == 0 ? "" : f.DrawCalls.Average().ToString("0", inv),
                     f.Triangles.Count == 0 ? "" : f.Triangles.Average().ToString("0", inv),

@@ -13,5 +13,8 @@ public static class MissionLayers
 
     public const int StopZone = 11;
 
+    /// <summary>The HUD's lucky charm, which only its own small camera draws, so that camera skips the whole city.</summary>
+    public const int Charm = 13;
+
     public const string PlayerTag = "Player";
 }

@@ -34,7 +34,7 @@ internal static class LuckyCharm
         var windowRect = window.GetComponent<UiRect>()!;
         Frame(window, new Vector2(150f, 190f));
 
-        var charm = scene.AddRoot(new SceneObject("Lucky Charm"));
+        var charm = scene.AddRoot(new SceneObject("Lucky Charm") { Layer = MissionLayers.Charm });
         charm.Transform.Position = Home;
         var renderer = charm.AddComponent<MeshRenderer>();
         renderer.Mesh = Dice();
@@ -56,6 +56,7 @@ internal static class LuckyCharm
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Backdrop;
         camera.ApplyFog = false;
+        camera.CullingMask = 1u << MissionLayers.Charm;
         // Never the full-screen view, even before its first placement into the window.
         camera.Priority = -10;
         camera.Viewport = new ViewportRect(0.87f, 0.14f, 0.12f, 0.26f);

@@ -44,8 +44,13 @@ public static class PassengerTemplates
         var look = PersonLook.FromSeed(seed);
         var body = new PersonBody(look);
         var root = new SceneObject(name);
-        root.AddComponent<Animator>().Controller = controller;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        // Beyond it the limbs are not drawn (see below): posing them would be time spent on nothing.
+        animator.CullDistance = FarDistance;
         var torso = Part(root, Body, b => body.AddTorso(b));
+        var limbs = root.AddComponent<NearDetail>();
+        limbs.distance = FarDistance;
         var bagSide = seed % 2 == 0 ? 1f : -1f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -54,8 +59,12 @@ public static class PassengerTemplates
             var holdsBag = look.Carrying == Carrying.Handbag && side == bagSide;
             var arm = Part(root, side < 0f ? ArmLeft : ArmRight, b => body.AddArm(b, holdsBag));
             arm.Transform.LocalPosition = body.ShoulderJoint(side);
-            leg.GetComponent<MeshRenderer>()!.CullDistance = FarDistance;
-            arm.GetComponent<MeshRenderer>()!.CullDistance = FarDistance;
+            foreach (var limb in (ReadOnlySpan<SceneObject>)[leg, arm])
+            {
+                var limbRenderer = limb.GetComponent<MeshRenderer>()!;
+                limbRenderer.CullDistance = FarDistance;
+                limbs.parts.Add(limbRenderer);
+            }
         }
         var renderer = torso.GetComponent<MeshRenderer>()!;
         var distant = new MeshBuilder();

@@ -154,8 +154,6 @@ internal static class Walkers
         walker.speed = dice.Range(1.15f, 1.6f);
         var animator = person.GetComponent<Animator>()!;
         animator.Speed = walker.speed / PersonClips.WalkSpeed;
-        // Past this a walker is a few pixels tall: its stride is not worth the time.
-        animator.CullDistance = 70f;
     }
 
     private static float Length(Vector3[] points)

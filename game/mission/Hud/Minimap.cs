@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using BusRun.Platform;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
@@ -11,16 +12,20 @@ namespace BusRun.Game.Mission.Hud;
 /// <summary>
 /// A round map in a corner of the HUD around the bus: heading-up (the bus's way is up) or north-up, switched by
 /// a click on the map or the M key. The district's roads, parks and water are painted once into a large picture;
-/// each frame the bus has moved or turned, the part around it is turned into the round view, with the planned
-/// route to the goal, the goal (held at the rim while it is off the map) and the bus as an arrow.
+/// when the bus has moved or turned, the part around it is turned into the round view, with the planned route to the
+/// goal, the goal (held at the rim while it is off the map) and the bus as an arrow. A move is painted at most
+/// <see cref="PaintsPerSecond"/> times a second (every third frame at 60), a switch of the view at once.
 /// </summary>
 public sealed class Minimap : Component
 {
     /// <summary>Pixels across the round view.</summary>
     public const int ViewSize = 200;
 
+    /// <summary>How often a moving bus is painted: more would not read better on a map, and each paint costs our frame time.</summary>
+    public const float PaintsPerSecond = 20f;
+
     /// <summary>Pixels per metre of the district picture.</summary>
-    private const float PicturePixelsPerMetre = 1.2f;
+    private const float PicturePixelsPerMetre = 0.7f;
 
     /// <summary>Ground painted round the district, in metres, so the view at its edge is not cut off.</summary>
     private const float PictureMargin = 40f;
@@ -72,6 +77,7 @@ public sealed class Minimap : Component
     [NotCopied] private Color32 _ground;
     [NotCopied] private Vector2 _mapSize;
     [NotCopied] private View _painted;
+    [NotCopied] private float _sincePaint = float.MaxValue;
 
     /// <summary>The bus's way points up on the map.</summary>
     public bool HeadingUp => headingUp;
@@ -119,14 +125,16 @@ public sealed class Minimap : Component
         {
             return;
         }
+        _sincePaint += Engine.Time.UnscaledDeltaTime;
         var view = new View(guide.BusPosition, guide.BusHeading, headingUp, guide.Goal, guide.ToBay, guide.Segment);
-        // A third of a view pixel: smaller moves would not show, and repainting costs the better part of a millisecond.
+        // A third of a view pixel: smaller moves would not show, and a paint costs a few tenths of a millisecond.
         var step = viewRadius / (ViewSize * 0.5f) / 3f;
-        if (!view.Differs(_painted, step * step))
+        if (!view.Differs(_painted, step * step) || (!view.Switched(_painted) && _sincePaint < 1f / PaintsPerSecond))
         {
             return;
         }
         _painted = view;
+        _sincePaint = 0f;
         Paint(view);
         _viewTexture!.MarkChanged();
         PlaceNorthMarker(view);
@@ -141,9 +149,12 @@ public sealed class Minimap : Component
         public Vector2 Right => new(Up.Y, -Up.X);
 
         public bool Differs(View other, float moveSquared) =>
-            HeadingUp != other.HeadingUp || ToBay != other.ToBay || Segment != other.Segment
+            Switched(other) || Segment != other.Segment
             || Vector3.DistanceSquared(Bus, other.Bus) > moveSquared || Vector3.DistanceSquared(Goal, other.Goal) > moveSquared
             || (HeadingUp && Vector2.Dot(Heading, other.Heading) < 0.99997f);
+
+        /// <summary>The orientation or the goal changed: shown at once, not at the next paint.</summary>
+        public bool Switched(View other) => HeadingUp != other.HeadingUp || ToBay != other.ToBay;
     }
 
     private void Paint(View view)
@@ -171,7 +182,8 @@ public sealed class Minimap : Component
 
     /// <summary>
     /// Turns the part of the district picture round the bus into the round view, blending neighbouring pixels. Works on
-    /// whole pixels as 32-bit words in 16.16 fixed point: it runs for every pixel of the view each time the bus moves.
+    /// whole pixels as 32-bit words in 16.16 fixed point, four at a time: it runs for every pixel of the view each time the
+    /// bus moves.
     /// Outside the picture its edge carries on.
     /// </summary>
     private void Resample(View view, Vector2 bus, float metresPerPixel)
@@ -191,6 +203,10 @@ public sealed class Minimap : Component
         var (dxu, dxv) = ((int)stepX.X, (int)stepX.Y);
         var highest = (size - 2) * (int)Fixed;
         target.Clear();
+        var lanes = Vector128.Create(0, 1, 2, 3);
+        var stepU = Vector128.Create(dxu * 4);
+        var stepV = Vector128.Create(dxv * 4);
+        var top = Vector128.Create(highest);
         for (var y = 0; y < ViewSize; y++)
         {
             var (from, to) = _rows![y];
@@ -198,17 +214,41 @@ public sealed class Minimap : Component
             var start = first + (stepY * y) + (stepX * from);
             var u = (int)start.X;
             var v = (int)start.Y;
-            for (var x = from; x < to; x++, u += dxu, v += dxv)
+            var x = from;
+            // Four pixels at a time: their coordinates, weights and blends side by side, only the reads one by one.
+            var us = Vector128.Create(u) + (lanes * dxu);
+            var vs = Vector128.Create(v) + (lanes * dxv);
+            for (; x + 4 <= to; x += 4, us += stepU, vs += stepV)
+            {
+                var cu = Vector128.Min(Vector128.Max(us, Vector128<int>.Zero), top);
+                var cv = Vector128.Min(Vector128.Max(vs, Vector128<int>.Zero), top);
+                var index = (Vector128.ShiftRightArithmetic(cv, 16) * size) + Vector128.ShiftRightArithmetic(cu, 16);
+                var tx = (Vector128.ShiftRightArithmetic(cu, 8) & Vector128.Create(0xFF)).AsUInt32();
+                var ty = (Vector128.ShiftRightArithmetic(cv, 8) & Vector128.Create(0xFF)).AsUInt32();
+                int i0 = index[0], i1 = index[1], i2 = index[2], i3 = index[3];
+                var upper = Lerp(
+                    Vector128.Create(source[i0], source[i1], source[i2], source[i3]),
+                    Vector128.Create(source[i0 + 1], source[i1 + 1], source[i2 + 1], source[i3 + 1]), tx);
+                var lower = Lerp(
+                    Vector128.Create(source[i0 + size], source[i1 + size], source[i2 + size], source[i3 + size]),
+                    Vector128.Create(source[i0 + size + 1], source[i1 + size + 1], source[i2 + size + 1], source[i3 + size + 1]), tx);
+                var alpha = Vector128.Create((uint)mask[row + x], mask[row + x + 1], mask[row + x + 2], mask[row + x + 3]) << 24;
+                var pixels = (Lerp(upper, lower, ty) & Vector128.Create(0x00FFFFFFu)) | alpha;
+                pixels.CopyTo(target[(row + x)..]);
+            }
+            u += dxu * (x - from);
+            v += dxv * (x - from);
+            for (; x < to; x++, u += dxu, v += dxv)
             {
                 var cu = Math.Clamp(u, 0, highest);
                 var cv = Math.Clamp(v, 0, highest);
                 var i = ((cv >> 16) * size) + (cu >> 16);
                 var tx = (uint)(cu >> 8) & 0xFF;
                 var ty = (uint)(cv >> 8) & 0xFF;
-                var top = Lerp(source[i], source[i + 1], tx);
-                var bottom = Lerp(source[i + size], source[i + size + 1], tx);
+                var upper = Lerp(source[i], source[i + 1], tx);
+                var lower = Lerp(source[i + size], source[i + size + 1], tx);
                 // Colour from the picture, alpha from the round mask (the top byte: the pixel's A).
-                target[row + x] = (Lerp(top, bottom, ty) & 0x00FFFFFFu) | ((uint)mask[row + x] << 24);
+                target[row + x] = (Lerp(upper, lower, ty) & 0x00FFFFFFu) | ((uint)mask[row + x] << 24);
             }
         }
     }
@@ -219,6 +259,16 @@ public sealed class Minimap : Component
         var keep = 256u - t;
         var redBlue = ((((a & 0x00FF00FFu) * keep) + ((b & 0x00FF00FFu) * t)) >> 8) & 0x00FF00FFu;
         var greenAlpha = (((((a >> 8) & 0x00FF00FFu) * keep) + (((b >> 8) & 0x00FF00FFu) * t)) >> 8) & 0x00FF00FFu;
+        return redBlue | (greenAlpha << 8);
+    }
+
+    /// <summary>The same blend for four pixels at once, each by its own weight.</summary>
+    private static Vector128<uint> Lerp(Vector128<uint> a, Vector128<uint> b, Vector128<uint> t)
+    {
+        var pairs = Vector128.Create(0x00FF00FFu);
+        var keep = Vector128.Create(256u) - t;
+        var redBlue = Vector128.ShiftRightLogical(((a & pairs) * keep) + ((b & pairs) * t), 8) & pairs;
+        var greenAlpha = Vector128.ShiftRightLogical((Vector128.ShiftRightLogical(a, 8) & pairs) * keep + ((Vector128.ShiftRightLogical(b, 8) & pairs) * t), 8) & pairs;
         return redBlue | (greenAlpha << 8);
     }
 

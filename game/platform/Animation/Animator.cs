@@ -16,6 +16,7 @@ public sealed class Animator : Component
     [NotCopied] private float _time;
     [NotCopied] private bool[] _pendingTriggers = [];
     [NotCopied] private bool _anyPending;
+    [NotCopied] private RenderSystem? _render;
 
     public AnimatorController? Controller { get; set; }
 
@@ -23,8 +24,8 @@ public sealed class Animator : Component
     public float Speed { get; set; } = 1f;
 
     /// <summary>
-    /// Beyond this many metres from the main camera the pose is not sampled (its time still runs, and clips that
-    /// move the object still move it), as too small to see; 0 always samples. For crowds.
+    /// Beyond this many metres from where the view was last drawn from the pose is not sampled (its time still runs,
+    /// and clips that move the object still move it), as too small to see; 0 always samples. For crowds.
     /// </summary>
     public float CullDistance { get; set; }
 
@@ -104,11 +105,12 @@ public sealed class Animator : Component
 
     private bool IsCulled()
     {
-        if (CullDistance <= 0f || Camera.Main is not { } camera)
+        if (CullDistance <= 0f)
         {
             return false;
         }
-        return Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > CullDistance * CullDistance;
+        _render ??= RenderSystem.Of(EngineRuntime.Current);
+        return _render.ViewPoint is { } eye && Vector3.DistanceSquared(eye, Transform.Position) > CullDistance * CullDistance;
     }
 
     private AnimatorState TakeTransition(AnimatorState current)

@@ -320,9 +320,22 @@ public sealed class Transform
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, written out: the two full products would only add zeros.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var scale = _localScale;
+        if (scale != Vector3.One)
+        {
+            local.M11 *= scale.X;
+            local.M12 *= scale.X;
+            local.M13 *= scale.X;
+            local.M21 *= scale.Y;
+            local.M22 *= scale.Y;
+            local.M23 *= scale.Y;
+            local.M31 *= scale.Z;
+            local.M32 *= scale.Z;
+            local.M33 *= scale.Z;
+        }
+        local.Translation = _localPosition;
         if (Parent is null)
         {
             _localToWorld = local;

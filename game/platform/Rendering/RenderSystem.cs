@@ -79,6 +79,12 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Where the full-screen view was last drawn from, null before the first: for crowds that choose their detail by
+    /// distance many times a frame, a frame behind the camera is near enough and costs nothing to ask.
+    /// </summary>
+    public Vector3? ViewPoint { get; private set; }
+
     /// <summary>Merged batches in use.</summary>
     public int StaticBatchCount => _batches.Count;
 
@@ -267,6 +273,7 @@ public sealed class RenderSystem : EngineSystem
         var main = DrawingCamera;
         if (main is not null)
         {
+            ViewPoint = main.Transform.Position;
             DrawView(backend, main, screen.Width, screen.Height);
         }
         _overlays.Clear();

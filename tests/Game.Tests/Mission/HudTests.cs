@@ -31,7 +31,8 @@ public sealed class HudTests
     private static void PlaceBus(MissionStage stage, Vector3 position, float yawDegrees)
     {
         stage.Bus.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
-        stage.Step();
+        // Four frames: the map paints a move at most every 1/20 s.
+        stage.Step(4);
     }
 
     [Theory]
@@ -141,6 +142,35 @@ public sealed class HudTests
 
         minimap.ToggleOrientation();
         Assert.Equal(!headingUp, minimap.HeadingUp);
+    }
+
+    [Fact]
+    public void AMovingBusIsPaintedEveryThirdFrameAt60AndItsLastMoveIsNeverLeftUnpainted()
+    {
+        using var stage = Mission();
+        var minimap = RoundMap(stage);
+        PlaceBus(stage, new Vector3(X, 0f, 0f), 0f);
+        var texture = minimap.ViewTexture!;
+        var before = texture.Version;
+        for (var i = 1; i <= 60; i++)
+        {
+            stage.Bus.Transform.Position = new Vector3(X, 0f, i * 0.2f);
+            stage.Runtime.Frame(1f / 60f);
+        }
+        Assert.InRange(texture.Version - before, 19, 21);
+        // Standing still after the last move: it is painted within the next few frames, then nothing more is.
+        var moved = texture.Version;
+        for (var i = 0; i < 4; i++)
+        {
+            stage.Runtime.Frame(1f / 60f);
+        }
+        var settled = texture.Version;
+        Assert.InRange(settled - moved, 0, 1);
+        for (var i = 0; i < 4; i++)
+        {
+            stage.Runtime.Frame(1f / 60f);
+        }
+        Assert.Equal(settled, texture.Version);
     }
 
     [Fact]

@@ -39,11 +39,14 @@ public sealed class NotificationTests
             NotificationService.Of(first).SendNotification(Reminder(Monday, TimeSpan.FromDays(1)), "channel_id");
         }
         var delivery = new NullNotificationDelivery();
-        using var later = Runtime(folder.Path, Monday.AddDays(daysLater), delivery);
-        later.Frame(1f / 64f);
-        later.Frame(1f / 64f);
-        Assert.Equal(shown, delivery.Delivered.Count);
-        Assert.Equal(DateTimeOffset.Parse(next, System.Globalization.CultureInfo.InvariantCulture), Assert.Single(NotificationService.Of(later).Scheduled).NextFireTime);
+        // Closed before the next start reads the file, as one game at a time holds the folder.
+        using (var later = Runtime(folder.Path, Monday.AddDays(daysLater), delivery))
+        {
+            later.Frame(1f / 64f);
+            later.Frame(1f / 64f);
+            Assert.Equal(shown, delivery.Delivered.Count);
+            Assert.Equal(DateTimeOffset.Parse(next, System.Globalization.CultureInfo.InvariantCulture), Assert.Single(NotificationService.Of(later).Scheduled).NextFireTime);
+        }
         using var reread = Runtime(folder.Path, Monday, new NullNotificationDelivery());
         Assert.Equal(DateTimeOffset.Parse(next, System.Globalization.CultureInfo.InvariantCulture), Assert.Single(NotificationService.Of(reread).Scheduled).NextFireTime);
     }

@@ -151,4 +151,29 @@ public sealed class DrawReachTests
         Assert.All(scene.Backend.WarmUps, view => Assert.Equal((graphics.RenderScale / 100f, graphics.AntiAliasing, true), (view.RenderScale, view.Samples, view.HasSky)));
         Assert.Empty(scene.Backend.Meshes);
     }
+
+    [Fact]
+    public void Near_detail_goes_off_beyond_its_distance_and_back_on_only_once_well_within_it()
+    {
+        using var scene = new RenderTestScene();
+        var arm = scene.Box(new Material("Arm"), Vector3.Zero);
+        var person = arm.Owner;
+        var detail = person.AddComponent<NearDetail>();
+        detail.distance = 40f;
+        detail.parts.Add(arm);
+        var shown = new List<bool>();
+        foreach (var at in (ReadOnlySpan<float>)[10f, 41f, 60f, 41f, 39f])
+        {
+            person.Transform.Position = new Vector3(0f, 0f, at);
+            // The parts look where the view was drawn from once every few frames.
+            for (var i = 0; i <= NearDetail.FramesBetweenLooks; i++)
+            {
+                scene.Frame();
+            }
+            shown.Add(detail.Shown && arm.Enabled);
+        }
+
+        // On near, still on just past the distance, off far away, still off just past it coming back, on within it.
+        Assert.Equal([true, true, false, false, true], shown);
+    }
 }
