@@ -32,7 +32,7 @@ public sealed class GraphicsSettings
 
     public const int MinRenderScale = 50;
     public const int MaxRenderScale = 100;
-    public const int RenderScaleStep = 10;
+    public const int RenderScaleStep = 5;
     public const int MinDrawDistance = 250;
     public const int MaxDrawDistance = 1000;
     public const int DrawDistanceStep = 125;
@@ -81,6 +81,15 @@ public sealed class GraphicsSettings
     /// <summary>Metres beyond which nothing is drawn; the fog thickens so that it has hidden everything by then.</summary>
     public int DrawDistance { get; private set; }
 
+    /// <summary>Share of the scene's detail distances that Low keeps.</summary>
+    public const float LowDetailScale = 0.6f;
+
+    /// <summary>
+    /// How far detail reaches against the distances the scene sets for it (street furniture, a person's limbs, plainer
+    /// meshes): sooner on Low, where many small far triangles cost a software renderer more than they show.
+    /// </summary>
+    public float DetailScale => Quality == GraphicsQuality.Low ? LowDetailScale : 1f;
+
     public bool VSync { get; private set; }
 
     public bool Fullscreen { get; private set; }
@@ -98,12 +107,13 @@ public sealed class GraphicsSettings
     public bool MatchesPreset => Preset(Quality) == new Bundle(Quality, AntiAliasing, RenderScale, DrawDistance);
 
     /// <summary>
-    /// What each preset sets. Low is for software and weak GPUs: no anti-aliasing, the 3D view at 60 % of the window's
-    /// width and height (about a third of its pixels shaded) and a nearer haze; High is everything the game has.
+    /// What each preset sets. Low is for software and weak GPUs: no anti-aliasing, the 3D view at 55 % of the window's
+    /// width and height (under a third of its pixels shaded), a nearer haze and detail that ends sooner (see
+    /// <see cref="DetailScale"/>); High is everything the game has.
     /// </summary>
     public static Bundle Preset(GraphicsQuality quality) => quality switch
     {
-        GraphicsQuality.Low => new Bundle(quality, 0, 60, 500),
+        GraphicsQuality.Low => new Bundle(quality, 0, 55, 500),
         GraphicsQuality.Medium => new Bundle(quality, 2, 85, 750),
         _ => new Bundle(GraphicsQuality.High, 4, 100, 1000),
     };

@@ -33,6 +33,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly DrawList _opaque = new();
     private readonly DrawList _blended = new();
     private RenderView _view;
+    private float _detailScale = 1f;
     private Frustum _frustum;
 
     public RenderSystem(IRenderBackend backend) => Backend = backend;
@@ -342,6 +343,7 @@ public sealed class RenderSystem : EngineSystem
         _frustum = Frustum.FromViewProjection(_view.ViewProjection);
         backend.BeginView(_view);
 
+        _detailScale = graphics.DetailScale;
         Collect(camera.CullingMask, position, _view.FarClip);
         _opaque.SortByKey();
         _blended.SortByKey();
@@ -433,12 +435,12 @@ public sealed class RenderSystem : EngineSystem
                     continue;
                 }
                 var distance = DistanceTo(entry.Bounds, eye);
-                if (distance > MathF.Min(far, entry.Reach) || !_frustum.Intersects(entry.Bounds))
+                if (distance > MathF.Min(far, entry.Reach * _detailScale) || !_frustum.Intersects(entry.Bounds))
                 {
                     continue;
                 }
                 var batch = _batches[i];
-                if ((batch.Source is { } source ? source.MeshAt(distance) : batch.Mesh) is { } mesh)
+                if ((batch.Source is { } source ? source.MeshAt(distance / _detailScale) : batch.Mesh) is { } mesh)
                 {
                     Add(mesh, batch.Material, batch.World, entry.Bounds, eye);
                 }
@@ -484,7 +486,7 @@ public sealed class RenderSystem : EngineSystem
         var world = renderer.Transform.LocalToWorld;
         var bounds = mesh.Bounds.Transform(world);
         var distance = DistanceTo(bounds, eye);
-        if (distance > far || !_frustum.Intersects(bounds) || renderer.MeshAt(distance) is not { } shown)
+        if (distance > far || !_frustum.Intersects(bounds) || renderer.MeshAt(distance / _detailScale) is not { } shown)
         {
             return;
         }

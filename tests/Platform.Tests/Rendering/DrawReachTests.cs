@@ -176,4 +176,26 @@ public sealed class DrawReachTests
         // On near, still on just past the distance, off far away, still off just past it coming back, on within it.
         Assert.Equal([true, true, false, false, true], shown);
     }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High, 40f, "far")]
+    [InlineData(GraphicsQuality.Low, 10f, "near")]
+    [InlineData(GraphicsQuality.Low, 20f, "far")]
+    [InlineData(GraphicsQuality.Low, 40f, null)]
+    public void On_low_detail_ends_sooner_by_the_presets_share_of_its_distances(GraphicsQuality quality, float at, string? shown)
+    {
+        using var scene = new RenderTestScene();
+        scene.World.Runtime.Graphics.ApplyPreset(quality);
+        var renderer = scene.Box(new Material("Bench"), new Vector3(0f, 0f, at));
+        var near = renderer.Mesh!;
+        var far = Meshes.Box(Vector3.One);
+        renderer.LodMesh = far;
+        renderer.LodDistance = 20f;
+        renderer.CullDistance = 50f;
+
+        scene.Frame();
+
+        var expected = shown switch { "near" => near, "far" => far, _ => null };
+        Assert.Equal(expected, scene.Backend.Meshes.SingleOrDefault()?.Mesh);
+    }
 }
