@@ -140,6 +140,14 @@ internal sealed class DeviceTime
             time.Stop(t);
         }
 
+        public bool WarmUp(in RenderView view)
+        {
+            var t = time.Start();
+            var more = inner.WarmUp(view);
+            time.Stop(t);
+            return more;
+        }
+
         public bool NeedsUpload(Mesh mesh, Material material) => inner.NeedsUpload(mesh, material);
 
         public void Upload(Mesh mesh, Material material)
