@@ -60,12 +60,18 @@ public sealed class DrawReachTests
     }
 
     [Theory]
-    [InlineData(10f, "near")]
-    [InlineData(30f, "far")]
-    [InlineData(80f, null)]
-    public void A_renderer_shows_its_plainer_mesh_beyond_its_detail_distance_and_nothing_beyond_its_cull_distance(float at, string? shown)
+    [InlineData(GraphicsQuality.High, 10f, "near")]
+    [InlineData(GraphicsQuality.High, 30f, "far")]
+    [InlineData(GraphicsQuality.High, 40f, "far")]
+    [InlineData(GraphicsQuality.High, 80f, null)]
+    // On Low detail ends sooner, at the preset's share of its distances.
+    [InlineData(GraphicsQuality.Low, 10f, "near")]
+    [InlineData(GraphicsQuality.Low, 20f, "far")]
+    [InlineData(GraphicsQuality.Low, 40f, null)]
+    public void A_renderer_shows_its_plainer_mesh_beyond_its_detail_distance_and_nothing_beyond_its_cull_distance(GraphicsQuality quality, float at, string? shown)
     {
         using var scene = new RenderTestScene();
+        scene.World.Runtime.Graphics.ApplyPreset(quality);
         var renderer = scene.Box(new Material("Person"), new Vector3(0f, 0f, at));
         var near = renderer.Mesh!;
         var far = Meshes.Box(Vector3.One);
@@ -175,27 +181,5 @@ public sealed class DrawReachTests
 
         // On near, still on just past the distance, off far away, still off just past it coming back, on within it.
         Assert.Equal([true, true, false, false, true], shown);
-    }
-
-    [Theory]
-    [InlineData(GraphicsQuality.High, 40f, "far")]
-    [InlineData(GraphicsQuality.Low, 10f, "near")]
-    [InlineData(GraphicsQuality.Low, 20f, "far")]
-    [InlineData(GraphicsQuality.Low, 40f, null)]
-    public void On_low_detail_ends_sooner_by_the_presets_share_of_its_distances(GraphicsQuality quality, float at, string? shown)
-    {
-        using var scene = new RenderTestScene();
-        scene.World.Runtime.Graphics.ApplyPreset(quality);
-        var renderer = scene.Box(new Material("Bench"), new Vector3(0f, 0f, at));
-        var near = renderer.Mesh!;
-        var far = Meshes.Box(Vector3.One);
-        renderer.LodMesh = far;
-        renderer.LodDistance = 20f;
-        renderer.CullDistance = 50f;
-
-        scene.Frame();
-
-        var expected = shown switch { "near" => near, "far" => far, _ => null };
-        Assert.Equal(expected, scene.Backend.Meshes.SingleOrDefault()?.Mesh);
     }
 }
