@@ -82,6 +82,11 @@ public static class LoadsBench
     /// <summary>One trial in this process: the game as the launcher starts it, with a probe that plays the waits.</summary>
     private static int Trial()
     {
+        // As the launcher does: the display is asked for first.
+        if (!WindowHost.CanOpenWindow())
+        {
+            return 1;
+        }
         var dataDir = Directory.CreateTempSubdirectory("busrun-loads-").FullName;
         try
         {

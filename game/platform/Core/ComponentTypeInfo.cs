@@ -19,7 +19,9 @@ public sealed class ComponentTypeInfo
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
     private readonly ConcurrentDictionary<string, Action<Component>?> _operations = new();
-    private readonly Func<Component> _factory;
+    private readonly Lazy<Func<Component>> _factory;
+    private readonly Lazy<Type[]> _requiredSiblings;
+    private readonly Lazy<FieldInfo[]> _sceneFields;
 
     private ComponentTypeInfo(Type type)
     {
@@ -30,11 +32,13 @@ public sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(type, "OnFixedUpdate");
         HasGui = Overrides(type, "OnGui");
         CopyableFields = CollectFields(type);
-        RequiredSiblings = type.GetCustomAttributes<RequiresComponentAttribute>(inherit: true).Select(a => a.Sibling).Distinct().ToArray();
-        SceneFields = CollectSceneFields(CopyableFields);
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new InvalidOperationException($"Component type {type.Name} needs a parameterless constructor.");
-        _factory = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
+        // Each is worked out on first use: most types are only ever made with new and never audited, and compiling a
+        // factory or reading nullability costs a millisecond or more per type.
+        _factory = new(() => Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(constructor), typeof(Component))).Compile());
+        _requiredSiblings = new(() => type.GetCustomAttributes<RequiresComponentAttribute>(inherit: true).Select(a => a.Sibling).Distinct().ToArray());
+        _sceneFields = new(() => CollectSceneFields(CopyableFields));
     }
 
     public Type Type { get; }
@@ -53,13 +57,13 @@ public sealed class ComponentTypeInfo
     public IReadOnlyList<FieldInfo> CopyableFields { get; }
 
     /// <summary>Component types that must sit beside this one (<see cref="RequiresComponentAttribute"/>).</summary>
-    public IReadOnlyList<Type> RequiredSiblings { get; }
+    public IReadOnlyList<Type> RequiredSiblings => _requiredSiblings.Value;
 
     /// <summary>
     /// Public fields the scene must fill: those marked <see cref="SetInSceneAttribute"/> and those whose type says
     /// they are never null.
     /// </summary>
-    public IReadOnlyList<FieldInfo> SceneFields { get; }
+    public IReadOnlyList<FieldInfo> SceneFields => _sceneFields.Value;
 
     public static ComponentTypeInfo Get(Type type)
     {
@@ -70,7 +74,7 @@ public sealed class ComponentTypeInfo
         return Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
     }
 
-    public Component CreateInstance() => _factory();
+    public Component CreateInstance() => _factory.Value();
 
     /// <summary>A parameterless operation of the type (public or not) by name, or null if there is none.</summary>
     public Action<Component>? FindOperation(string name) => _operations.GetOrAdd(name, BuildOperation);
@@ -84,11 +88,18 @@ public sealed class ComponentTypeInfo
             {
                 continue;
             }
-            var target = Expression.Parameter(typeof(Component), "target");
-            var call = Expression.Call(Expression.Convert(target, t), method);
-            return Expression.Lambda<Action<Component>>(call, target).Compile();
+            // A delegate bound to the method, not a compiled expression: the first compile in a run costs 20 ms.
+            return (Action<Component>)BindOperation.MakeGenericMethod(t).Invoke(null, [method])!;
         }
         return null;
+    }
+
+    private static readonly MethodInfo BindOperation = typeof(ComponentTypeInfo).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return component => call((T)component);
     }
 
     private static bool Overrides(Type type, string methodName)

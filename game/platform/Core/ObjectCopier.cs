@@ -213,6 +213,13 @@ public static class ObjectCopier
         return copy;
     }
 
+    /// <summary>
+    /// Copies the tree once and drops the copy, on any thread: the field copiers of its component types get compiled
+    /// (about 1 ms each) and every path a copy takes runs once, so the main thread's first copy of a template costs
+    /// what a later one does (a bus: 15-18 ms cold, under 1 ms warm).
+    /// </summary>
+    public static void WarmUp(SceneObject original) => Copy(original);
+
     private static Action<Component, Component, ObjectRemap> CopierFor(Type type) => FieldCopiers.GetOrAdd(type, BuildCopier);
 
     /// <summary>Compiles one delegate per type that copies every field, mapping references through the remap.</summary>

@@ -298,6 +298,8 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         }
         component.Owner = this;
+        // Worked out here, where a scene or template is built (often on a worker thread), not when the component first runs.
+        _ = component.TypeInfo;
         _components.Add(component);
         if (IsInLiveScene && !(Scene?.IsBuilding ?? false))
         {

@@ -94,6 +94,32 @@ public sealed class SequenceTests
         Assert.Contains(world.Runtime.Log.Lines, l => l.Contains("NoSuchOperation", StringComparison.Ordinal));
     }
 
+    private class Horn : Component
+    {
+        public readonly List<string> Sounded = new();
+
+        public virtual void Honk() => Sounded.Add("horn");
+
+        private void Flash() => Sounded.Add("lights");
+    }
+
+    private sealed class AirHorn : Horn
+    {
+        public override void Honk() => Sounded.Add("air horn");
+    }
+
+    [Theory]
+    [InlineData("Honk", "air horn")]
+    [InlineData("Flash", "lights")]
+    public void DelayedCallsByNameReachOverridesAndPrivateOperationsOfBaseTypes(string operation, string heard)
+    {
+        using var world = new TestWorld(("s", _ => { }));
+        var horn = world.Runtime.Scenes.ActiveScene.AddRoot(new SceneObject("bus")).AddComponent<AirHorn>();
+        horn.Invoke(operation, 0f);
+        world.Step();
+        Assert.Equal([heard], horn.Sounded);
+    }
+
     [Fact]
     public void StoppingAndSwitchingOffEndSequencesButDisablingTheComponentDoesNot()
     {

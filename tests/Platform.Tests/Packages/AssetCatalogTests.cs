@@ -58,6 +58,50 @@ public sealed class AssetCatalogTests
         Assert.Equal(0, catalog.LoadedTemplateCount);
     }
 
+    /// <summary>Loads the garage in its first update, then a bus from the garage's completion, noting the frame of each.</summary>
+    private sealed class ShowroomLoader : Component
+    {
+        public long GarageAt = -1;
+        public long BusAt = -1;
+        private bool _asked;
+
+        protected override void OnUpdate()
+        {
+            if (_asked)
+            {
+                return;
+            }
+            _asked = true;
+            var assets = EngineRuntime.Current.Assets;
+            var garage = assets.LoadAsset("garage");
+            garage.Completed += _ =>
+            {
+                GarageAt = EngineRuntime.Current.Time.FrameCount;
+                assets.LoadAsset("bus0").Completed += _ => BusAt = EngineRuntime.Current.Time.FrameCount;
+            };
+        }
+    }
+
+    [Fact]
+    public void LoadsOfBuiltTemplatesCompleteInTheFrameThatAsksAndTheLoadsTheyStartInTheNext()
+    {
+        using var world = new TestWorld(("s", _ => { }));
+        var catalog = world.Runtime.Assets;
+        catalog.Register("garage", () => new SceneObject("garage"));
+        catalog.Register("bus0", () => new SceneObject("bus0"));
+        catalog.Warm("garage");
+        catalog.Warm("bus0");
+        catalog.WaitForBuilds();
+        var loader = world.Scene.AddRoot(new SceneObject("loader")).AddComponent<ShowroomLoader>();
+
+        world.Step();
+        var asked = world.Runtime.Time.FrameCount;
+        Assert.Equal(asked, loader.GarageAt);
+        Assert.Equal(-1, loader.BusAt);
+        world.Step();
+        Assert.Equal(asked + 1, loader.BusAt);
+    }
+
     [Fact]
     public void UnknownKeyFailsWithOneLogLineNamingIt()
     {

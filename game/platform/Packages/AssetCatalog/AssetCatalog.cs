@@ -1,12 +1,14 @@
+using System.Collections.Concurrent;
 using BusRun.Platform.Core;
 using BusRun.Platform.Diagnostics;
-using BusRun.Platform.Packages.Threading;
 
 namespace BusRun.Platform.Packages.AssetCatalog;
 
 /// <summary>
 /// Templates loaded by key. A load returns a handle at once, builds the template on a worker thread
-/// and completes the handle on the main thread in a later frame. A template stays loaded while any
+/// and completes the handle on the main thread, never inside the call: after the frame's late update when the
+/// template was already built (a chain of loads into a prepared scene shows in its first frame), otherwise in
+/// the first frame after the build, right after input is read. A template stays loaded while any
 /// handle on it is held; once none is, it is kept built for the next load of its key, the most recently
 /// used <see cref="KeptTemplates"/> of them, so going back and forth between scenes builds nothing twice.
 /// <see cref="Warm"/> builds one ahead of its first load.
@@ -17,7 +19,7 @@ public sealed class AssetCatalog : EngineSystem
     private readonly Dictionary<string, Entry> _loaded = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private readonly List<Task> _inFlight = new();
-    private MainThreadQueue? _queue;
+    private readonly ConcurrentQueue<(AssetHandle Handle, Task<SceneObject>? Build)> _completions = new();
     private int _pending;
     private long _uses;
 
@@ -102,7 +104,7 @@ public sealed class AssetCatalog : EngineSystem
             _loaded.TryGetValue(key, out entry);
             if (build is not null)
             {
-                entry ??= _loaded[key] = new Entry(Task.Run(build));
+                entry ??= _loaded[key] = new Entry(StartBuild(build));
                 entry.Holds++;
                 entry.LastUse = ++_uses;
             }
@@ -111,6 +113,11 @@ public sealed class AssetCatalog : EngineSystem
         {
             Runtime.Log.Error($"Asset catalogue: no template with the key '{key}'.");
             CompleteLater(handle, null);
+            return handle;
+        }
+        if (entry.Build.IsCompleted)
+        {
+            CompleteLater(handle, entry.Build);
             return handle;
         }
         var queued = entry.Build.ContinueWith(task => CompleteLater(handle, task), TaskScheduler.Default);
@@ -140,7 +147,7 @@ public sealed class AssetCatalog : EngineSystem
             {
                 return;
             }
-            var entry = _loaded[key] = new Entry(Task.Run(build)) { LastUse = ++_uses };
+            var entry = _loaded[key] = new Entry(StartBuild(build)) { LastUse = ++_uses };
             _inFlight.Add(entry.Build);
             TrimKept();
         }
@@ -184,14 +191,31 @@ public sealed class AssetCatalog : EngineSystem
         handle.Result = null;
     }
 
-    protected internal override void Attached()
+    /// <summary>Builds on a worker thread and copies the template there once, so its first copy into a scene is warm.</summary>
+    private static Task<SceneObject> StartBuild(Func<SceneObject> build) => Task.Run(() =>
     {
-        _queue = Runtime.GetSystem<MainThreadQueue>();
-    }
+        var template = build();
+        if (template is not null)
+        {
+            ObjectCopier.WarmUp(template);
+        }
+        return template!;
+    });
 
-    private void CompleteLater(AssetHandle handle, Task<SceneObject>? build)
+    protected internal override void PollInput() => CompleteQueued();
+
+    protected internal override void AfterLateUpdate() => CompleteQueued();
+
+    private void CompleteLater(AssetHandle handle, Task<SceneObject>? build) => _completions.Enqueue((handle, build));
+
+    /// <summary>Completes what was queued before this call; loads that a completion starts wait for the next one.</summary>
+    private void CompleteQueued()
     {
-        _queue!.Enqueue(() => Complete(handle, build));
+        var count = _completions.Count;
+        for (var i = 0; i < count && _completions.TryDequeue(out var done); i++)
+        {
+            Complete(done.Handle, done.Build);
+        }
     }
 
     private void Complete(AssetHandle handle, Task<SceneObject>? build)
