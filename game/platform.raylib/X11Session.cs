@@ -84,6 +84,7 @@ internal static unsafe partial class X11Session
             if (_watched is { } runtime)
             {
                 runtime.Prefs.Save();
+                runtime.Settings.Flush();
                 runtime.Log.Error("The connection to the display was lost; progress saved.");
                 runtime.Options.ErrorOutput?.WriteLine("busrun: the connection to the display was lost; progress saved.");
                 runtime.Options.ErrorOutput?.Flush();

@@ -441,6 +441,7 @@ public sealed class EngineRuntime : IDisposable
             system.Shutdown();
         }
         Prefs.Save();
+        Settings.Flush();
         Log.Dispose();
         if (_current == this)
         {

@@ -53,6 +53,7 @@ public sealed class ShutdownSignals : IDisposable
     private void OnSignal(PosixSignalContext context, string name, int number)
     {
         _runtime.Prefs.Save();
+        _runtime.Settings.Flush();
         if (Interlocked.Exchange(ref _received, 1) == 1)
         {
             return;

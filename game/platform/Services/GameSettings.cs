@@ -24,6 +24,8 @@ public sealed class GameSettings
     private readonly SortedDictionary<string, string> _own = new(StringComparer.Ordinal);
     private readonly string? _ownPath;
     private readonly DebugLog? _log;
+    private readonly object _writeGate = new();
+    private Task _writing = Task.CompletedTask;
 
     private GameSettings(Dictionary<string, string> values, string? ownPath = null, DebugLog? log = null)
     {
@@ -70,7 +72,8 @@ public sealed class GameSettings
 
     /// <summary>
     /// The player's own value for <paramref name="key"/>: used at once and kept in the data folder's file (written whole,
-    /// atomically). Settings without a data folder (tests, a run kept in memory) keep it for this run only.
+    /// atomically, off the main thread, one write after another; <see cref="Flush"/> waits for them). Settings without
+    /// a data folder (tests, a run kept in memory) keep it for this run only.
     /// </summary>
     public void Set(string key, string value) => Set([new(key, value)]);
 
@@ -92,9 +95,31 @@ public sealed class GameSettings
         {
             return;
         }
+        // A write and its flush to disk take 10-20 ms: on the main thread that is a hitch for every step of a slider,
+        // and on a first start it held up the start-up picture.
+        var content = OwnFile(_own);
+        lock (_writeGate)
+        {
+            _writing = _writing.ContinueWith(_ => Write(content), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every change so far is on disk (the game closing, or stopped by a signal).</summary>
+    public void Flush()
+    {
+        Task writing;
+        lock (_writeGate)
+        {
+            writing = _writing;
+        }
+        writing.Wait();
+    }
+
+    private void Write(byte[] content)
+    {
         try
         {
-            AtomicFile.WriteAllBytes(_ownPath, OwnFile(_own));
+            AtomicFile.WriteAllBytes(_ownPath!, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -105,6 +130,7 @@ public sealed class GameSettings
     /// <summary>
     /// The player's values as a JSON object of texts, written by hand: the graphics preset is kept on a first start
     /// while the window opens, where the general serializer would first spend tens of milliseconds compiling itself.
+    /// Made on the caller's thread, so each write holds the values as they were when it was asked for.
     /// </summary>
     private static byte[] OwnFile(SortedDictionary<string, string> own)
     {

@@ -20,7 +20,19 @@ public sealed class GraphicsSettingsTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private GraphicsSettings Load() => new(GameSettings.Load(_baseDir, _dataDir, _log));
+    private readonly List<GameSettings> _loaded = new();
+
+    /// <summary>The settings as a new run reads them, once every earlier run's writes are on disk.</summary>
+    private GraphicsSettings Load()
+    {
+        foreach (var earlier in _loaded)
+        {
+            earlier.Flush();
+        }
+        var settings = GameSettings.Load(_baseDir, _dataDir, _log);
+        _loaded.Add(settings);
+        return new GraphicsSettings(settings);
+    }
 
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", GraphicsQuality.Low)]
@@ -79,6 +91,22 @@ public sealed class GraphicsSettingsTests : IDisposable
         }
         settings.SetFrameCap(null);
         Assert.Null(Load().FrameCap);
+    }
+
+    [Fact]
+    public void A_change_that_cannot_be_written_holds_for_the_run_and_is_reported_when_its_write_ends()
+    {
+        var settings = GameSettings.Load(_baseDir, _dataDir, _log);
+        var graphics = new GraphicsSettings(settings);
+        // A folder where the file should be, made while the game runs: no write can replace it.
+        Directory.CreateDirectory(Path.Combine(_dataDir, GameSettings.FileName));
+
+        graphics.SetRenderScale(70);
+        settings.Flush();
+
+        Assert.Equal(70, graphics.RenderScale);
+        Assert.Single(_log.Lines, line => line.Contains("could not be written", StringComparison.Ordinal)
+            && line.EndsWith("the change holds for this run only.", StringComparison.Ordinal));
     }
 
     [Fact]
