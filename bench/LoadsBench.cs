@@ -90,12 +90,30 @@ public static class LoadsBench
         var dataDir = Directory.CreateTempSubdirectory("busrun-loads-").FullName;
         try
         {
-            using var runtime = new EngineRuntime(new RuntimeOptions { DataDirectory = dataDir, Backends = RaylibBackends.Create }, GameContent.CreateSceneCatalog());
-            GameContent.RegisterTemplates(runtime);
-            var probe = runtime.AddSystem(new LoadsProbe());
-            // As the launcher does: the first scene is built while the window opens.
-            runtime.Scenes.LoadInBackground(0);
-            var exit = new WindowHost().Run(runtime, new HostOptions { Title = "Bus Run loads bench" });
+            var options = new RuntimeOptions { DataDirectory = dataDir, Backends = RaylibBackends.Create };
+            var basics = RuntimeBasics.Create(options);
+            var probe = new LoadsProbe();
+            // As the launcher does: the runtime is made, and its first scene started, on a worker thread while the window opens.
+            var making = Task.Run(() =>
+            {
+                var runtime = new EngineRuntime(options, GameContent.CreateSceneCatalog(), basics);
+                GameContent.RegisterTemplates(runtime);
+                runtime.AddSystem(probe);
+                runtime.Scenes.LoadInBackground(0);
+                return runtime;
+            });
+            int exit;
+            try
+            {
+                exit = new WindowHost().Run(making, basics.Graphics, new HostOptions { Title = "Bus Run loads bench" });
+            }
+            finally
+            {
+                if (making.IsCompletedSuccessfully)
+                {
+                    making.Result.Dispose();
+                }
+            }
             return exit == 0 && probe.Finished ? 0 : 1;
         }
         finally

@@ -4,6 +4,7 @@ using BusRun.Game.Mission.Autopilot;
 using BusRun.Platform.Backends.Raylib;
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
+using BusRun.Platform.Rendering;
 using BusRun.Platform.Tools;
 
 namespace BusRun.App;
@@ -25,7 +26,7 @@ public static class GameLauncher
         }
         using (folderLock)
         {
-            var runtime = new EngineRuntime(new RuntimeOptions
+            var runtimeOptions = new RuntimeOptions
             {
                 DataDirectory = dataDir,
                 // Standard error, so that command output on standard out stays clean.
@@ -34,19 +35,36 @@ public static class GameLauncher
                 PauseBeforeRetry = DataFolderAccess.PauseBeforeRetry,
                 Seed = options.Seed,
                 Backends = options.Headless ? static _ => NullBackends.Create() : RaylibBackends.Create,
-            }, GameContent.CreateSceneCatalog());
-            // Watched until the runtime has saved for the last time: a signal before that still saves.
-            var signals = ShutdownSignals.Watch(runtime);
+            };
+            var basics = RuntimeBasics.Create(runtimeOptions);
+            ShutdownSignals? signals = null;
+            EngineRuntime Make()
+            {
+                var runtime = new EngineRuntime(runtimeOptions, GameContent.CreateSceneCatalog(), basics);
+                // Watched until the runtime has saved for the last time: a signal before that still saves.
+                signals = ShutdownSignals.Watch(runtime);
+                Prepare(runtime, options, dataDir);
+                return runtime;
+            }
+            // The window opens while the runtime is made on a worker thread (each takes about 0.1 s); headless, here.
+            var making = options.Headless ? Task.FromResult(Make()) : Task.Run(Make);
+            var hostOptions = HostOptionsFor(basics.Graphics, options);
+            EngineRuntime? made = null;
             try
             {
-                exitCode = Play(runtime, options, dataDir);
+                exitCode = options.Headless
+                    ? new HeadlessHost().Run(making.Result, hostOptions)
+                    : new WindowHost().Run(making, basics.Graphics, hostOptions);
             }
             finally
             {
-                runtime.Dispose();
-                signals.Dispose();
+                // However the run ended, a runtime still being made is waited for and ended, so that it saves.
+                ((IAsyncResult)making).AsyncWaitHandle.WaitOne();
+                made = making.IsCompletedSuccessfully ? making.Result : null;
+                made?.Dispose();
+                signals?.Dispose();
             }
-            if (exitCode != 0 && runtime.ExitReason is { } reason)
+            if (exitCode != 0 && made?.ExitReason is { } reason)
             {
                 CommandLine.Fail(stderr, reason, exitCode);
             }
@@ -54,7 +72,8 @@ public static class GameLauncher
         }
     }
 
-    private static int Play(EngineRuntime runtime, LaunchOptions options, string dataDir)
+    /// <summary>Presets, input script, templates, autopilot, and the first scene: built before the first frame headless, while the window opens otherwise.</summary>
+    private static void Prepare(EngineRuntime runtime, LaunchOptions options, string dataDir)
     {
         foreach (var preset in options.Prefs)
         {
@@ -74,26 +93,24 @@ public static class GameLauncher
             runtime.AddSystem(new HandDriver(options.Seed ?? 1));
         }
         runtime.Log.Log($"Bus Run starting ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
-
-        var graphics = runtime.Graphics;
-        var hostOptions = new HostOptions
-        {
-            Frames = options.Frames,
-            HeadlessDelta = options.HeadlessDelta ?? HostOptions.DefaultHeadlessDelta,
-            ScreenshotPath = options.ScreenshotPath,
-            Width = options.Width ?? (graphics.WindowWidth > 0 ? graphics.WindowWidth : 1280),
-            Height = options.Height ?? (graphics.WindowHeight > 0 ? graphics.WindowHeight : 720),
-            Fullscreen = options.Fullscreen || graphics.Fullscreen,
-        };
         if (options.Headless)
         {
             runtime.Scenes.Load(options.FirstScene);
             // The first scene is built before the first frame, so frame one already runs it.
             runtime.Scenes.ApplyPendingChangeNow();
-            return new HeadlessHost().Run(runtime, hostOptions);
+            return;
         }
         // Built while the window opens; the window starts it before its first frame.
         runtime.Scenes.LoadInBackground(options.FirstScene);
-        return new WindowHost().Run(runtime, hostOptions);
     }
+
+    private static HostOptions HostOptionsFor(GraphicsSettings graphics, LaunchOptions options) => new()
+    {
+        Frames = options.Frames,
+        HeadlessDelta = options.HeadlessDelta ?? HostOptions.DefaultHeadlessDelta,
+        ScreenshotPath = options.ScreenshotPath,
+        Width = options.Width ?? (graphics.WindowWidth > 0 ? graphics.WindowWidth : 1280),
+        Height = options.Height ?? (graphics.WindowHeight > 0 ? graphics.WindowHeight : 720),
+        Fullscreen = options.Fullscreen || graphics.Fullscreen,
+    };
 }

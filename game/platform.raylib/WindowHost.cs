@@ -1,6 +1,7 @@
 using BusRun.Platform.Core;
 using BusRun.Platform.Hosting;
 using BusRun.Platform.Persistence;
+using BusRun.Platform.Rendering;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -18,12 +19,29 @@ public sealed class WindowHost
     /// <summary>Whether a window can be opened at all; asked before anything else, since the window library crashes without a display.</summary>
     public static bool CanOpenWindow() => X11Session.CanOpenWindow();
 
-    public int Run(EngineRuntime runtime, HostOptions options)
+    public int Run(EngineRuntime runtime, HostOptions options) => Run(Task.FromResult(runtime), runtime.Graphics, options);
+
+    /// <summary>
+    /// Opens the window as <paramref name="settings"/> say while <paramref name="making"/> makes the runtime on another
+    /// thread (from the same settings), then runs it: the two take about as long as each other, and neither waits for
+    /// the other. A runtime that cannot be made closes the window and throws here.
+    /// </summary>
+    public int Run(Task<EngineRuntime> making, GraphicsSettings settings, HostOptions options)
     {
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        var vsync = runtime.Graphics.VSync;
+        var vsync = settings.VSync;
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         RaylibApi.InitWindow(options.Width, options.Height, options.Title);
+        EngineRuntime runtime;
+        try
+        {
+            runtime = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            RaylibApi.CloseWindow();
+            throw;
+        }
         if (!RaylibApi.IsWindowReady())
         {
             runtime.Log.Error("The window could not be opened (no display?). Run with --headless to play without one.");

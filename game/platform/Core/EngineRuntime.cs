@@ -41,17 +41,17 @@ public sealed class EngineRuntime : IDisposable
     private bool _disposed;
     private bool _inFrame;
 
-    public EngineRuntime(RuntimeOptions? options = null, SceneCatalog? scenes = null)
+    /// <param name="basics">The log and settings, when they were made ahead from the same options (see <see cref="RuntimeBasics"/>).</param>
+    public EngineRuntime(RuntimeOptions? options = null, SceneCatalog? scenes = null, RuntimeBasics? basics = null)
     {
         options ??= new RuntimeOptions();
+        basics ??= RuntimeBasics.Create(options);
         Options = options;
         DataDirectory = options.DataDirectory;
-        Log = new DebugLog(
-            options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "log.txt"),
-            options.LogEcho, capture: options.CaptureLog, errorOutput: options.ErrorOutput);
+        Log = basics.Log;
+        Settings = basics.Settings;
+        Graphics = basics.Graphics;
         Prefs = new PreferenceStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log, options.PauseBeforeRetry);
-        Settings = GameSettings.Load(options.BaseDirectory, options.DataDirectory, Log);
-        Graphics = new GraphicsSettings(Settings);
         Random = new GameRandom(options.Seed);
         Urls = new UrlOpener(Log);
         Calendar = new Calendar(options.Clock);
