@@ -252,6 +252,10 @@ public sealed class EngineRuntime : IDisposable
         RunFixedSteps();
         RunPass(_update, EntryPoint.Update);
         Sequences.ResumeDue();
+        foreach (var system in _systemOrder)
+        {
+            system.AfterUpdate();
+        }
         RunPass(_lateUpdate, EntryPoint.LateUpdate);
         foreach (var system in _systemOrder)
         {

@@ -23,6 +23,9 @@ public abstract class EngineSystem
     /// <summary>After the step: deliver contact and trigger events.</summary>
     protected internal virtual void AfterFixedStep() { }
 
+    /// <summary>After the components' updates and the sequences then due: what is made here is in place for the late update (cameras follow) and the drawing.</summary>
+    protected internal virtual void AfterUpdate() { }
+
     protected internal virtual void AfterLateUpdate() { }
 
     protected internal virtual void Draw() { }

@@ -58,32 +58,36 @@ public sealed class AssetCatalogTests
         Assert.Equal(0, catalog.LoadedTemplateCount);
     }
 
-    /// <summary>Loads the garage in its first update, then a bus from the garage's completion, noting the frame of each.</summary>
+    /// <summary>Loads the garage in its first update, then a bus from the garage's completion, noting each step with its frame.</summary>
     private sealed class ShowroomLoader : Component
     {
-        public long GarageAt = -1;
-        public long BusAt = -1;
+        public readonly List<string> Steps = new();
         private bool _asked;
+
+        private void Note(string step) => Steps.Add($"{step} {EngineRuntime.Current.Time.FrameCount}");
 
         protected override void OnUpdate()
         {
+            Note("update");
             if (_asked)
             {
                 return;
             }
             _asked = true;
             var assets = EngineRuntime.Current.Assets;
-            var garage = assets.LoadAsset("garage");
-            garage.Completed += _ =>
+            assets.LoadAsset("garage").Completed += _ =>
             {
-                GarageAt = EngineRuntime.Current.Time.FrameCount;
-                assets.LoadAsset("bus0").Completed += _ => BusAt = EngineRuntime.Current.Time.FrameCount;
+                Note("garage");
+                assets.LoadAsset("bus0").Completed += _ => Note("bus");
             };
         }
+
+        // Where a camera follows: what the frame's completions made is already there.
+        protected override void OnLateUpdate() => Note("late");
     }
 
     [Fact]
-    public void LoadsOfBuiltTemplatesCompleteInTheFrameThatAsksAndTheLoadsTheyStartInTheNext()
+    public void LoadsOfBuiltTemplatesCompleteBeforeTheLateUpdateOfTheFrameThatAsksAndTheLoadsTheyStartInTheNext()
     {
         using var world = new TestWorld(("s", _ => { }));
         var catalog = world.Runtime.Assets;
@@ -94,12 +98,10 @@ public sealed class AssetCatalogTests
         catalog.WaitForBuilds();
         var loader = world.Scene.AddRoot(new SceneObject("loader")).AddComponent<ShowroomLoader>();
 
-        world.Step();
-        var asked = world.Runtime.Time.FrameCount;
-        Assert.Equal(asked, loader.GarageAt);
-        Assert.Equal(-1, loader.BusAt);
-        world.Step();
-        Assert.Equal(asked + 1, loader.BusAt);
+        var first = world.Runtime.Time.FrameCount + 1;
+        world.Step(2);
+
+        Assert.Equal([$"update {first}", $"garage {first}", $"late {first}", $"bus {first + 1}", $"update {first + 1}", $"late {first + 1}"], loader.Steps);
     }
 
     [Fact]
