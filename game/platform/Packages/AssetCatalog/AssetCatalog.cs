@@ -8,9 +8,10 @@ namespace BusRun.Platform.Packages.AssetCatalog;
 /// Templates loaded by key. A load returns a handle at once, builds the template on a worker thread
 /// and completes the handle on the main thread, never inside the call: after the frame's updates when the template
 /// was already built (a chain of loads into a prepared scene shows in its first frame, and cameras follow what it
-/// made in that frame's late update), otherwise in the first frame after the build, right after input is read. A template stays loaded while any
-/// handle on it is held; once none is, it is kept built for the next load of its key, the most recently
-/// used <see cref="KeptTemplates"/> of them, so going back and forth between scenes builds nothing twice.
+/// made in that frame's late update), otherwise in the first frame after the build, right after input is read.
+/// A template stays loaded while any handle on it is held; once none is, it is kept built for the next load of its
+/// key, the most recently used <see cref="KeptTemplates"/> of them, so going back and forth between scenes builds
+/// nothing twice.
 /// <see cref="Warm"/> builds one ahead of its first load.
 /// </summary>
 public sealed class AssetCatalog : EngineSystem
