@@ -77,6 +77,15 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged()"/>, so the backend can tell its GPU copy is stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever the bounds of a mesh that a moving renderer draws are rewritten in place: the render system
+    /// keeps those boxes beside its list, away from the meshes, and reads them anew only then.
+    /// </summary>
+    internal static int DrawnBoundsChanges;
+
+    /// <summary>A moving renderer draws it, so rewriting its bounds must bump <see cref="DrawnBoundsChanges"/>.</summary>
+    internal bool BoundsWatched { get; set; }
+
     /// <summary>Owned by the rendering backend (its GPU buffers); content code leaves it alone.</summary>
     public object? BackendData { get; set; }
 
@@ -101,6 +110,10 @@ public sealed class Mesh
         DrawnIndexCount = drawnIndices;
         Bounds = ComputeBounds();
         Version++;
+        if (BoundsWatched)
+        {
+            Interlocked.Increment(ref DrawnBoundsChanges);
+        }
     }
 
     private BoundingBox ComputeBounds() => UsedVertexCount == 0 ? default : BoundingBox.FromPoints(Positions.AsSpan(0, UsedVertexCount));

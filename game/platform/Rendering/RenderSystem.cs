@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BusRun.Platform.Assets;
 using BusRun.Platform.Core;
 using BusRun.Platform.Particles;
@@ -16,6 +17,8 @@ namespace BusRun.Platform.Rendering;
 public sealed class RenderSystem : EngineSystem
 {
     private readonly List<MeshRenderer> _dynamic = new();
+    private readonly List<MovingCull> _dynamicCull = new();
+    private int _boundsSeen;
     private readonly Dictionary<StaticKey, StaticGroup> _groups = new();
     private readonly List<StaticGroup> _dirtyGroups = new();
     private bool _groupEmptied;
@@ -177,6 +180,7 @@ public sealed class RenderSystem : EngineSystem
         }
         renderer.Slot = _dynamic.Count;
         _dynamic.Add(renderer);
+        _dynamicCull.Add(MovingCull.Of(renderer));
     }
 
     internal void RemoveRenderer(MeshRenderer renderer)
@@ -195,6 +199,7 @@ public sealed class RenderSystem : EngineSystem
         else
         {
             SwapRemove(_dynamic, renderer.Slot, (r, i) => r.Slot = i);
+            SwapRemove(_dynamicCull, renderer.Slot, null);
         }
         renderer.Slot = -1;
     }
@@ -419,10 +424,7 @@ public sealed class RenderSystem : EngineSystem
         {
             batch.Begin();
         }
-        foreach (var renderer in _dynamic)
-        {
-            CollectRenderer(renderer, mask, eye, far);
-        }
+        CollectMoving(mask, eye, far);
         if (MergeStatic)
         {
             // Over a flat array of what culling needs, so the hundreds of batches a city has cost little to skip.
@@ -452,7 +454,11 @@ public sealed class RenderSystem : EngineSystem
             {
                 foreach (var renderer in group.Members)
                 {
-                    CollectRenderer(renderer, mask, eye, far);
+                    var world = renderer.Transform.LocalToWorld;
+                    if (renderer.Mesh is { } mesh && InView(world, mesh.Bounds, float.PositiveInfinity, eye, far, out var bounds, out var distance))
+                    {
+                        CollectRenderer(renderer, mask, world, bounds, distance, eye);
+                    }
                 }
             }
         }
@@ -477,16 +483,51 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    private void CollectRenderer(MeshRenderer renderer, uint mask, Vector3 eye, float far)
+    /// <summary>
+    /// The moving renderers, culled over the boxes kept beside their list: most are out of view or too far, and this way
+    /// only those drawn reach their renderer and mesh, which lie all over memory.
+    /// </summary>
+    private void CollectMoving(uint mask, Vector3 eye, float far)
     {
-        if (renderer.Mesh is not { } mesh || renderer.Material is not { } material || (mask & (1u << renderer.Owner.Layer)) == 0)
+        var entries = CollectionsMarshal.AsSpan(_dynamicCull);
+        if (Mesh.DrawnBoundsChanges != _boundsSeen)
         {
-            return;
+            _boundsSeen = Mesh.DrawnBoundsChanges;
+            for (var i = 0; i < entries.Length; i++)
+            {
+                entries[i] = MovingCull.Of(_dynamic[i]);
+            }
         }
-        var world = renderer.Transform.LocalToWorld;
-        var bounds = mesh.Bounds.Transform(world);
-        var distance = DistanceTo(bounds, eye);
-        if (distance > far || !_frustum.Intersects(bounds) || renderer.MeshAt(distance / _detailScale) is not { } shown)
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            if (!entry.Drawable)
+            {
+                continue;
+            }
+            var world = entry.Transform.LocalToWorld;
+            if (InView(world, entry.LocalBounds, entry.Reach, eye, far, out var bounds, out var distance))
+            {
+                CollectRenderer(_dynamic[i], mask, world, bounds, distance, eye);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a mesh with the box <paramref name="local"/> placed by <paramref name="world"/> is in the view, within
+    /// its far plane and within <paramref name="reach"/> (scaled by the detail setting); its world box and distance.
+    /// </summary>
+    private bool InView(in Matrix4x4 world, in BoundingBox local, float reach, Vector3 eye, float far, out BoundingBox bounds, out float distance)
+    {
+        bounds = local.Transform(world);
+        distance = DistanceTo(bounds, eye);
+        return distance <= far && distance <= reach * _detailScale && _frustum.Intersects(bounds);
+    }
+
+    /// <summary>A renderer in view, <paramref name="distance"/> from the eye: merged with its kind, or drawn by itself.</summary>
+    private void CollectRenderer(MeshRenderer renderer, uint mask, in Matrix4x4 world, in BoundingBox bounds, float distance, Vector3 eye)
+    {
+        if ((mask & (1u << renderer.Owner.Layer)) == 0 || renderer.Material is not { } material || renderer.MeshAt(distance / _detailScale) is not { } shown)
         {
             return;
         }
@@ -681,17 +722,34 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// What culling a moving renderer needs: its transform, its mesh's own box, how far it is drawn at all (before the
+    /// detail scale) and whether it has a mesh and a material. Its layer is asked only of those in view.
+    /// </summary>
+    private readonly record struct MovingCull(Transform Transform, BoundingBox LocalBounds, float Reach, bool Drawable)
+    {
+        public static MovingCull Of(MeshRenderer renderer)
+        {
+            if (renderer.Mesh is { } mesh)
+            {
+                mesh.BoundsWatched = true;
+            }
+            return new MovingCull(renderer.Transform, renderer.Mesh?.Bounds ?? default, renderer.CullDistance > 0f ? renderer.CullDistance : float.PositiveInfinity,
+                renderer is { Mesh: not null, Material: not null });
+        }
+    }
+
     /// <summary>What culling a static batch needs: its box, its layer's bit and how far it is drawn.</summary>
     private readonly record struct BatchCull(BoundingBox Bounds, uint LayerBit, float Reach);
 
-    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
+    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int>? setSlot)
     {
         var last = list.Count - 1;
         if (slot != last)
         {
             var moved = list[last];
             list[slot] = moved;
-            setSlot(moved, slot);
+            setSlot?.Invoke(moved, slot);
         }
         list.RemoveAt(last);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusRun.Game.Tests.Menu;
 using BusRun.Game.World;
 using BusRun.Platform.Core;
+using BusRun.Platform.Rendering;
 
 namespace BusRun.Game.Tests.World;
 
@@ -102,7 +103,32 @@ public sealed class WalkerTests
         Assert.True(moved.X > 0f, $"moved {moved}");
     }
 
-    private static MenuWorld Stage(Vector3[] points, Vector3 start, out AgentTraffic walker, Action<Transform[]>? nodesMade = null)
+    [Theory]
+    [InlineData(10f, 1)]
+    [InlineData(100f, AgentTraffic.FramesBetweenFarSteps)]
+    public void FarFromTheViewAWalkerStepsLessOftenAtTheSamePace(float viewDistance, int framesPerStep)
+    {
+        var eye = new Vector3(0f, 2f, -viewDistance);
+        using var world = Stage([new(0f, 0f, 50f)], Vector3.Zero, out var walker, eye: eye);
+        walker.speed = 1.5f;
+        world.Step(3);
+        var start = walker.Transform.Position;
+        var last = start;
+        var steps = 0;
+        const int frames = 36;
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step();
+            steps += walker.Transform.Position != last ? 1 : 0;
+            last = walker.Transform.Position;
+        }
+        Assert.Equal(frames / framesPerStep, steps);
+        // The time between steps is walked at the next one: over whole steps it covers what a near walker does.
+        var walked = Vector3.Distance(start, last);
+        Assert.InRange(walked, 1.5f * (frames - framesPerStep) * MenuWorld.Delta - 1e-3f, 1.5f * frames * MenuWorld.Delta + 1e-3f);
+    }
+
+    private static MenuWorld Stage(Vector3[] points, Vector3 start, out AgentTraffic walker, Action<Transform[]>? nodesMade = null, Vector3? eye = null)
     {
         AgentTraffic? made = null;
         var world = new MenuWorld(("Walk", scene =>
@@ -120,6 +146,12 @@ public sealed class WalkerTests
             person.Transform.Position = start;
             made = person.AddComponent<AgentTraffic>();
             made.path = path;
+            if (eye is { } at)
+            {
+                var view = scene.AddRoot(new SceneObject("View"));
+                view.Transform.Position = at;
+                view.AddComponent<Camera>();
+            }
         }));
         walker = made!;
         return world;

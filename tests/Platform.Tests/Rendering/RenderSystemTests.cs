@@ -48,6 +48,32 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void AMovingRendererIsCulledWhereItAndItsMeshAreNow()
+    {
+        using var scene = new RenderTestScene();
+        var material = new Material("m");
+        var moved = scene.Box(material, new Vector3(0f, 0f, -10f));
+        var reshaped = scene.Box(material, new Vector3(2f, 0f, -10f));
+        var relayered = scene.Box(material, new Vector3(-2f, 0f, 10f));
+        relayered.Owner.Layer = 5;
+        scene.Camera.CullingMask = ~(1u << 5);
+        scene.Frame();
+        Assert.Empty(scene.Backend.Meshes);
+
+        moved.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        // Its vertices rewritten in place to lie 20 m further along, in view.
+        var positions = reshaped.Mesh!.Positions;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            positions[i] += new Vector3(0f, 0f, 20f);
+        }
+        reshaped.Mesh.MarkChanged();
+        relayered.Owner.Layer = 0;
+        scene.Frame();
+        Assert.Equal(3, scene.Backend.Meshes.Count);
+    }
+
+    [Fact]
     public void SolidsThenGroundThenSkyThenBlendedFromFarToNear()
     {
         using var scene = new RenderTestScene();
