@@ -24,6 +24,12 @@ public static class PassengerTemplates
     /// </summary>
     public const float FarDistance = 40f;
 
+    /// <summary>
+    /// Further than this a person is not drawn at all: some six pixels tall, less than a street lamp's width, where
+    /// each would still be placed, culled and merged every frame.
+    /// </summary>
+    public const float SeenDistance = 160f;
+
     /// <summary>One material for every person: the clothes are vertex colours, and a crowd draws in a few calls.</summary>
     public static Material Material { get; } = new("People", Shader.Lit) { DynamicBatching = true };
 
@@ -71,6 +77,7 @@ public static class PassengerTemplates
         body.AddDistant(distant);
         renderer.LodMesh = distant.ToMesh($"{Body} far");
         renderer.LodDistance = FarDistance;
+        renderer.CullDistance = SeenDistance;
         return root;
     }
 
