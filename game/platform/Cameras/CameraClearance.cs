@@ -20,6 +20,8 @@ public sealed class CameraClearance
     private const float HoldMargin = 0.6f;
 
     private readonly Vector2[] _offsets;
+    private Question _asked;
+    private Vector2 _answer;
 
     /// <param name="yawDegrees">Swings round the pivot to try, besides none; each is tried both ways.</param>
     /// <param name="riseDegrees">Rises above the wanted line to try, besides none.</param>
@@ -97,6 +99,21 @@ public sealed class CameraClearance
     /// </summary>
     public Vector2 Choose(PhysicsWorld physics, Vector3 pivot, float yaw, float elevation, float length, Vector2 current)
     {
+        // Only the scenery decides, so while the bus stands still (boarding at a stop) the answer holds: the search
+        // can be dozens of sweeps a frame.
+        var question = new Question(physics, physics.StaticVersion, pivot, new Vector4(yaw, elevation, length, 0f), current,
+            new Tuning(Radius, YawCost, RiseCost, Stickiness, Room, CrampCost, LayerMask, Ignore));
+        if (question.IsAbout(_asked))
+        {
+            return _answer;
+        }
+        _asked = question;
+        _answer = Search(physics, pivot, yaw, elevation, length, current);
+        return _answer;
+    }
+
+    private Vector2 Search(PhysicsWorld physics, Vector3 pivot, float yaw, float elevation, float length, Vector2 current)
+    {
         var wanted = Direction(yaw, elevation);
         if (Reach(physics, pivot, wanted, length) is { Near: 0f } reach && reach.Far >= length && !Cramped(physics, pivot + wanted * length))
         {
@@ -144,6 +161,20 @@ public sealed class CameraClearance
         var cramp = Cramped(physics, pivot + direction * reach.Far) ? CrampCost : 0f;
         return room - cramp - YawCost * MathF.Abs(offset.X) - RiseCost * MathF.Abs(offset.Y);
     }
+
+    /// <summary>A question <see cref="Choose"/> was asked, to tell whether the next is the same one.</summary>
+    private readonly record struct Question(PhysicsWorld? Physics, int Scenery, Vector3 Pivot, Vector4 Line, Vector2 Current, Tuning Tuning)
+    {
+        /// <summary>Metres and radians within which two questions are one: a bus standing still moves less.</summary>
+        private const float Near = 1e-3f;
+
+        public bool IsAbout(in Question last) =>
+            ReferenceEquals(Physics, last.Physics) && Physics is not null && Scenery == last.Scenery && Tuning == last.Tuning && Current == last.Current
+            && Vector3.DistanceSquared(Pivot, last.Pivot) <= Near * Near && Vector4.DistanceSquared(Line, last.Line) <= Near * Near;
+    }
+
+    /// <summary>What the clearance was set to when it answered.</summary>
+    private readonly record struct Tuning(float Radius, float YawCost, float RiseCost, float Stickiness, float Room, float CrampCost, int LayerMask, Rigidbody? Ignore);
 
     private bool Cramped(PhysicsWorld physics, Vector3 spot) => physics.CheckSphere(spot, Room, out _, LayerMask, Ignore, staticOnly: true);
 

@@ -42,6 +42,9 @@ internal sealed class BodyRegistry
 
     public IReadOnlyList<Collider> StaticColliders => _statics;
 
+    /// <summary>Bumped whenever a static collider comes, goes or moves: what queries of the scenery alone see has changed.</summary>
+    public int StaticVersion { get; private set; }
+
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     /// <summary>Shapes are made at the next step or query, when every component switched on with it is running.</summary>
@@ -302,6 +305,7 @@ internal sealed class BodyRegistry
             body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
             collider.StaticBody = body;
             _statics.Add(collider);
+            StaticVersion++;
         }
         collider.Shapes.AddRange(_shapeBuffer);
         _shapeBuffer.Clear();
@@ -335,6 +339,7 @@ internal sealed class BodyRegistry
         {
             ReleaseStaticBody(collider, staticBody);
             _statics.Remove(collider);
+            StaticVersion++;
         }
         collider.Shapes.Clear();
         collider.Body = null;
@@ -408,6 +413,7 @@ internal sealed class BodyRegistry
         body.Position = transform.Position.ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
         collider.SyncedVersion = transform.Version;
+        StaticVersion++;
         if (collider.IsTrigger)
         {
             _events.WakeOverlapping(collider);

@@ -78,6 +78,16 @@ public sealed class PhysicsWorld : EngineSystem
         return _query.CheckSphere(_world, centre, radius, layerMask, false, ignore, staticOnly, out collider);
     }
 
+    /// <summary>Changes whenever a static collider comes, goes or moves, so an answer about the scenery alone can be kept until then.</summary>
+    public int StaticVersion
+    {
+        get
+        {
+            _registry.Flush();
+            return _registry.StaticVersion;
+        }
+    }
+
     /// <summary>Jitter's world, for the bench's bare-world floor.</summary>
     internal World JitterWorld => _world;
 

@@ -75,4 +75,38 @@ public sealed class ClearViewCameraTests
         var look = Vector3.Normalize(bus.Transform.TransformPoint(Focus) - camera.Transform.Position);
         Assert.True(Vector3.Dot(camera.Transform.Forward, look) > 0.999f);
     }
+
+    [Theory]
+    [InlineData("a building front put up while it stands", false, 4f, 0f, -30f, 6f, 25f, 30f)]
+    [InlineData("the bus pulled up to a shelter", true, 5f, 0f, 2f, 8f, 2.6f, 8f)]
+    public void Once_settled_it_moves_out_of_what_comes_in_its_way_as_a_fresh_one_would(string situation, bool busMoves, float minX, float minY, float minZ, float maxX, float maxY, float maxZ)
+    {
+        var shelterMin = new Vector3(minX, minY, minZ);
+        var shelterMax = new Vector3(maxX, maxY, maxZ);
+        Vector3 expected;
+        var (fresh, freshBus, freshCamera) = Make(shelterMin, shelterMax);
+        using (fresh)
+        {
+            fresh.Step(2);
+            expected = freshBus.Transform.InverseTransformPoint(freshCamera.Transform.Position);
+        }
+        var (world, bus, camera) = Make(Vector3.Zero, Vector3.Zero);
+        using var _ = world;
+        world.Step(5);
+        var ahead = busMoves ? 30f : 0f;
+        var shelter = new SceneObject("Shelter", bus);
+        shelter.Transform.LocalPosition = (shelterMin + shelterMax) * 0.5f + new Vector3(0f, 0f, ahead);
+        shelter.AddComponent<BoxCollider>().Size = shelterMax - shelterMin;
+        shelter.Transform.SetParent(null, keepWorldPose: true);
+        world.Scene.AddRoot(shelter);
+        if (busMoves)
+        {
+            world.Step();
+            bus.Transform.Position += bus.Transform.Forward * ahead;
+        }
+        world.Step(2);
+
+        var seen = bus.Transform.InverseTransformPoint(camera.Transform.Position);
+        Assert.True(Vector3.Distance(expected, seen) < 1e-2f, $"{situation}: at {seen} in the bus's space, a fresh camera at {expected}");
+    }
 }
