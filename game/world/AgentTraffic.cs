@@ -63,7 +63,7 @@ public sealed class AgentTraffic : Component
         Step(MathF.Min(_gathered, LongestStep));
         _gathered = 0f;
         _render ??= RenderSystem.Of(EngineRuntime.Current);
-        _far = _render.ViewPoint is { } eye && Vector3.DistanceSquared(eye, Transform.Position) > FarDistance * FarDistance;
+        _far = _render.IsFarFromView(Transform.Position, FarDistance);
     }
 
     private void Step(float dt)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BusRun.Platform.Core;
 using BusRun.Platform.Rendering;
 
@@ -110,7 +109,7 @@ public sealed class Animator : Component
             return false;
         }
         _render ??= RenderSystem.Of(EngineRuntime.Current);
-        return _render.ViewPoint is { } eye && Vector3.DistanceSquared(eye, Transform.Position) > CullDistance * CullDistance;
+        return _render.IsFarFromView(Transform.Position, CullDistance);
     }
 
     private AnimatorState TakeTransition(AnimatorState current)

@@ -89,6 +89,10 @@ public sealed class RenderSystem : EngineSystem
     /// </summary>
     public Vector3? ViewPoint { get; private set; }
 
+    /// <summary>Whether <paramref name="point"/> lies further than <paramref name="distance"/> from <see cref="ViewPoint"/>; false before any view.</summary>
+    public bool IsFarFromView(Vector3 point, float distance) =>
+        ViewPoint is { } eye && Vector3.DistanceSquared(eye, point) > distance * distance;
+
     /// <summary>Merged batches in use.</summary>
     public int StaticBatchCount => _batches.Count;
 
