@@ -95,12 +95,13 @@ public sealed class GameSettings
         {
             return;
         }
-        // A write and its flush to disk take 10-20 ms: on the main thread that is a hitch for every step of a slider,
-        // and on a first start it held up the start-up picture.
-        var content = OwnFile(_own);
+        // A write and its flush to disk take 10-20 ms, and the first JSON written in a run as long again: on the main
+        // thread that is a hitch for every step of a slider, and on a first start it held up the start-up picture.
+        // The values are copied here, so each write holds them as they were when it was asked for.
+        var values = _own.ToArray();
         lock (_writeGate)
         {
-            _writing = _writing.ContinueWith(_ => Write(content), TaskScheduler.Default);
+            _writing = _writing.ContinueWith(_ => Write(OwnFile(values)), TaskScheduler.Default);
         }
     }
 
@@ -128,11 +129,10 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// The player's values as a JSON object of texts, written by hand: the graphics preset is kept on a first start
-    /// while the window opens, where the general serializer would first spend tens of milliseconds compiling itself.
-    /// Made on the caller's thread, so each write holds the values as they were when it was asked for.
+    /// The player's values as a JSON object of texts, written with the plain writer: the general serializer would first
+    /// spend tens of milliseconds compiling itself.
     /// </summary>
-    private static byte[] OwnFile(SortedDictionary<string, string> own)
+    private static byte[] OwnFile(KeyValuePair<string, string>[] own)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -189,37 +189,17 @@ public sealed class GameSettings
     /// <summary>Reads the pairs of a settings file; null when it is good, else what is wrong with it.</summary>
     private static string? Parse(byte[] bytes, List<KeyValuePair<string, string>> read)
     {
-        try
+        if (TextObjectReader.Read(DataFile.WithoutUtf8Mark(bytes).Span, read) is { } problem)
         {
-            using var document = JsonDocument.Parse(DataFile.WithoutUtf8Mark(bytes));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            return problem;
+        }
+        foreach (var (key, value) in read)
+        {
+            if (key.EndsWith(HostSuffix, StringComparison.Ordinal) && !WebLink.IsHostName(value))
             {
-                return "the top level is not an object";
+                return $"'{PrintableText.Line(key)}' is not a host name: '{PrintableText.Line(value)}'";
             }
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                var key = PrintableText.Line(property.Name);
-                if (property.Value.ValueKind != JsonValueKind.String)
-                {
-                    return $"'{key}' is not a text";
-                }
-                var value = property.Value.GetString()!;
-                if (property.Name.EndsWith(HostSuffix, StringComparison.Ordinal) && !WebLink.IsHostName(value))
-                {
-                    return $"'{key}' is not a host name: '{PrintableText.Line(value)}'";
-                }
-                read.Add(new(property.Name, value));
-            }
-            return null;
         }
-        catch (JsonException e)
-        {
-            return e.Message;
-        }
-        catch (InvalidOperationException)
-        {
-            // Names and texts are decoded only when asked for: bytes that are not UTF-8 surface here.
-            return "it holds text that is not valid UTF-8";
-        }
+        return null;
     }
 }
