@@ -238,8 +238,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_inTarget)
         {
             Rlgl.DisableScissorTest();
-            _target.Present(_targetRect, _windowRect);
+            _target.Present(_targetRect, _windowRect, _renderWidth, _renderHeight, _pixelScaleX, _pixelScaleY);
             _inTarget = false;
+            // The picture was drawn with Raylib's program and state: what this backend last set is no longer so.
+            _program = null;
+            _material = null;
+            _blend = BlendState.Unknown;
+            _culling = null;
         }
     }
 

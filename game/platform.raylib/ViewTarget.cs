@@ -1,11 +1,14 @@
+using System.Numerics;
 using BusRun.Platform.Diagnostics;
 using BusRun.Platform.Rendering;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
 namespace BusRun.Platform.Backends.Raylib;
 
 /// <summary>
 /// The off-screen picture a 3D view is drawn into when it is anti-aliased or drawn at less than the window's
-/// resolution: colour and depth, multisampled when asked. Its view is then copied onto the window (resolved and
+/// resolution: colour and depth, multisampled when asked. Its view is then drawn onto the window (resolved first and
 /// stretched), so the window itself needs neither, and both can change while the game runs.
 /// </summary>
 internal sealed unsafe class ViewTarget
@@ -15,7 +18,7 @@ internal sealed unsafe class ViewTarget
     private uint _colour;
     private uint _depth;
     private uint _resolveFramebuffer;
-    private uint _resolveColour;
+    private uint _picture;
     private bool _broken;
 
     public ViewTarget(DebugLog log)
@@ -49,11 +52,15 @@ internal sealed unsafe class ViewTarget
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Samples = samples;
-        _drawFramebuffer = Framebuffer(out _colour, out _depth, samples, withDepth: true);
         if (samples > 0)
         {
-            // A multisampled picture cannot be stretched in one copy: it is first resolved at its own size.
-            _resolveFramebuffer = Framebuffer(out _resolveColour, out _, 0, withDepth: false);
+            // A multisampled picture cannot be drawn from: it is first resolved into one that can, at its own size.
+            _drawFramebuffer = Framebuffer(samples);
+            _resolveFramebuffer = PictureFramebuffer(withDepth: false);
+        }
+        else
+        {
+            _drawFramebuffer = PictureFramebuffer(withDepth: true);
         }
         var complete = Complete(_drawFramebuffer) && (_resolveFramebuffer == 0 || Complete(_resolveFramebuffer));
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
@@ -68,18 +75,31 @@ internal sealed unsafe class ViewTarget
 
     public void Bind() => GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, _drawFramebuffer);
 
-    /// <summary>Copies <paramref name="source"/> of the target onto <paramref name="window"/> of the window (both counted from the bottom).</summary>
-    public void Present(PixelRect source, PixelRect window)
+    /// <summary>
+    /// Draws <paramref name="source"/> of the target onto <paramref name="window"/> of the window (both in pixels
+    /// counted from the bottom; the window's in its framebuffer of <paramref name="windowWidth"/> by
+    /// <paramref name="windowHeight"/>, <paramref name="pixelScaleX"/> and <paramref name="pixelScaleY"/> pixels to a unit of
+    /// its screen coordinates), stretched with smoothing. Drawn as a picture with the interface's own program rather than
+    /// copied by the driver: a software driver builds its copying code on first use, 60-150 ms of a frame under the
+    /// start-up picture, where this program is ready and its draw takes milliseconds. Leaves depth testing and blending
+    /// off, and Raylib's own program bound.
+    /// </summary>
+    public void Present(PixelRect source, PixelRect window, int windowWidth, int windowHeight, float pixelScaleX, float pixelScaleY)
     {
-        var read = _drawFramebuffer;
-        var stretched = source.Width != window.Width || source.Height != window.Height;
-        if (Samples > 0 && stretched)
+        if (Samples > 0)
         {
             Blit(_drawFramebuffer, _resolveFramebuffer, source, source, GlFunctions.Nearest);
-            read = _resolveFramebuffer;
         }
-        Blit(read, 0, source, window, stretched ? GlFunctions.Linear : GlFunctions.Nearest);
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        var picture = new Texture2D { Id = _picture, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // The picture's rows run bottom-up, as the window's do: a negative height reads them that way.
+        var from = new Rectangle(source.X, source.Y, source.Width, -source.Height);
+        var to = new Rectangle(window.X / pixelScaleX, (windowHeight - window.Y - window.Height) / pixelScaleY, window.Width / pixelScaleX, window.Height / pixelScaleY);
+        RaylibApi.DrawTexturePro(picture, from, to, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Release()
@@ -88,7 +108,11 @@ internal sealed unsafe class ViewTarget
         DeleteFramebuffer(ref _resolveFramebuffer);
         DeleteRenderbuffer(ref _colour);
         DeleteRenderbuffer(ref _depth);
-        DeleteRenderbuffer(ref _resolveColour);
+        if (_picture != 0)
+        {
+            Rlgl.UnloadTexture(_picture);
+            _picture = 0;
+        }
         Width = Height = Samples = ActualSamples = 0;
     }
 
@@ -100,28 +124,54 @@ internal sealed unsafe class ViewTarget
             target.X, target.Y, target.X + target.Width, target.Y + target.Height, GlFunctions.ColorBufferBit, filter);
     }
 
-    private uint Framebuffer(out uint colour, out uint depth, int samples, bool withDepth)
+    /// <summary>A multisampled framebuffer of colour and depth.</summary>
+    private uint Framebuffer(int samples)
     {
-        uint framebuffer;
-        GlFunctions.GenFramebuffers(1, &framebuffer);
-        GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, framebuffer);
-        colour = Renderbuffer(GlFunctions.Rgba8, samples);
-        if (withDepth && GlFunctions.GetRenderbufferParameteriv != null)
+        var framebuffer = NewFramebuffer();
+        _colour = Renderbuffer(GlFunctions.Rgba8, samples);
+        if (GlFunctions.GetRenderbufferParameteriv != null)
         {
-            GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, colour);
+            GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, _colour);
             int given;
             GlFunctions.GetRenderbufferParameteriv(GlFunctions.Renderbuffer, GlFunctions.RenderbufferSamples, &given);
             GlFunctions.BindRenderbuffer(GlFunctions.Renderbuffer, 0);
             ActualSamples = given;
         }
-        GlFunctions.FramebufferRenderbuffer(GlFunctions.Framebuffer, GlFunctions.ColorAttachment0, GlFunctions.Renderbuffer, colour);
-        depth = 0;
+        GlFunctions.FramebufferRenderbuffer(GlFunctions.Framebuffer, GlFunctions.ColorAttachment0, GlFunctions.Renderbuffer, _colour);
+        AttachDepth(samples);
+        return framebuffer;
+    }
+
+    /// <summary>A framebuffer whose colour is the picture that is presented, smoothed when stretched.</summary>
+    private uint PictureFramebuffer(bool withDepth)
+    {
+        var framebuffer = NewFramebuffer();
+        _picture = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.TextureParameters(_picture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_picture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_picture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(_picture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.FramebufferAttach(framebuffer, _picture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, framebuffer);
         if (withDepth)
         {
-            depth = Renderbuffer(GlFunctions.DepthComponent24, samples);
-            GlFunctions.FramebufferRenderbuffer(GlFunctions.Framebuffer, GlFunctions.DepthAttachment, GlFunctions.Renderbuffer, depth);
+            AttachDepth(0);
         }
         return framebuffer;
+    }
+
+    private static uint NewFramebuffer()
+    {
+        uint framebuffer;
+        GlFunctions.GenFramebuffers(1, &framebuffer);
+        GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, framebuffer);
+        return framebuffer;
+    }
+
+    private void AttachDepth(int samples)
+    {
+        _depth = Renderbuffer(GlFunctions.DepthComponent24, samples);
+        GlFunctions.FramebufferRenderbuffer(GlFunctions.Framebuffer, GlFunctions.DepthAttachment, GlFunctions.Renderbuffer, _depth);
     }
 
     private uint Renderbuffer(int format, int samples)

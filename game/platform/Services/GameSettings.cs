@@ -98,7 +98,8 @@ public sealed class GameSettings
         // A write and its flush to disk take 10-20 ms, and the first JSON written in a run as long again: on the main
         // thread that is a hitch for every step of a slider, and on a first start it held up the start-up picture.
         // The values are copied here, so each write holds them as they were when it was asked for.
-        var values = _own.ToArray();
+        var values = new KeyValuePair<string, string>[_own.Count];
+        _own.CopyTo(values, 0);
         lock (_writeGate)
         {
             _writing = _writing.ContinueWith(_ => Write(OwnFile(values)), TaskScheduler.Default);
