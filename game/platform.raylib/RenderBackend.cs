@@ -238,7 +238,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_inTarget)
         {
             Rlgl.DisableScissorTest();
+            _counter.Pause();
             _target.Present(_targetRect, _windowRect, _renderWidth, _renderHeight, _pixelScaleX, _pixelScaleY);
+            _counter.Resume();
             _inTarget = false;
             // The picture was drawn with Raylib's program and state: what this backend last set is no longer so.
             _program = null;
