@@ -25,7 +25,6 @@ internal static unsafe class GlFunctions
     public const int DepthComponent24 = 0x81A6;
     public const int ColorBufferBit = 0x4000;
     public const int Nearest = 0x2600;
-    public const int Linear = 0x2601;
     public const int SamplesPassed = 0x8914;
     public const int FragmentShaderInvocations = 0x82F4;
     public const int QueryResult = 0x8866;

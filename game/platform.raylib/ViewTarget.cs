@@ -88,7 +88,7 @@ internal sealed unsafe class ViewTarget
     {
         if (Samples > 0)
         {
-            Blit(_drawFramebuffer, _resolveFramebuffer, source, source, GlFunctions.Nearest);
+            Resolve(source);
         }
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
@@ -116,12 +116,13 @@ internal sealed unsafe class ViewTarget
         Width = Height = Samples = ActualSamples = 0;
     }
 
-    private static void Blit(uint from, uint to, PixelRect source, PixelRect target, int filter)
+    /// <summary>Averages the samples of <paramref name="source"/> into the picture that is presented, at the same place.</summary>
+    private void Resolve(PixelRect source)
     {
-        GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, from);
-        GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, to);
-        GlFunctions.BlitFramebuffer(source.X, source.Y, source.X + source.Width, source.Y + source.Height,
-            target.X, target.Y, target.X + target.Width, target.Y + target.Height, GlFunctions.ColorBufferBit, filter);
+        GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _drawFramebuffer);
+        GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, _resolveFramebuffer);
+        var (x0, y0, x1, y1) = (source.X, source.Y, source.X + source.Width, source.Y + source.Height);
+        GlFunctions.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlFunctions.ColorBufferBit, GlFunctions.Nearest);
     }
 
     /// <summary>A multisampled framebuffer of colour and depth.</summary>
